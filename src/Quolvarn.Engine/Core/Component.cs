@@ -1,0 +1,70 @@
+namespace Quolvarn.Engine;
+
+/// <summary>
+/// Base of every behaviour placed on a node.
+///
+/// Lifecycle, in the order the world calls it:
+///   Awake      once, when the component first sits on an active node in the scene
+///              (at once for AddComponent/Instantiate on an active node, else at first activation);
+///   OnEnable   every time it becomes enabled on an active node (right after Awake the first time);
+///   Start      once, at the beginning of the first frame's update phase after it became enabled;
+///   Update     every frame while enabled and active, in creation order;
+///   LateUpdate every frame while enabled and active, after the tweens, in creation order;
+///   OnDisable  when it is disabled, its node deactivated, or it is destroyed while enabled;
+///   OnDestroy  once, at the end of the frame in which Destroy was called (only if Awake ran).
+/// Components on templates (resources not yet copied into the scene) receive none of these.
+/// </summary>
+public abstract class Component
+{
+    internal long seq;
+    internal bool awoken, started, destroyed, destroyRequested, queuedForStart;
+    internal bool enabledState = true;
+    internal bool onEnableCalled;
+
+    /// <summary>The node this component sits on; set before Awake and never changed.</summary>
+    public Node Node { get; internal set; } = null!;
+    public World World => Node.World;
+    public GameTime Time => Node.World.Time;
+
+    public bool Enabled
+    {
+        get => enabledState;
+        set
+        {
+            if (enabledState == value) return;
+            enabledState = value;
+            Node?.World.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on a node that is active in the scene.</summary>
+    public bool IsActiveAndEnabled => enabledState && !destroyed && Node.ActiveInHierarchy && !Node.IsTemplate;
+
+    /// <summary>True once the end-of-frame destruction has run.</summary>
+    public bool IsDestroyed => destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    /// <summary>Called when the application window gains or loses focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+
+    public void Destroy() => Node.World.Destroy(this);
+
+    // Delayed calls in the game's own style: owner = this component, name = the method's name.
+    public void Invoke(Action method, float delay) => World.Scheduler.Once(this, method.Method.Name, method, delay);
+    public void InvokeRepeating(Action method, float delay, float interval) =>
+        World.Scheduler.Repeat(this, method.Method.Name, method, delay, interval);
+    public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => World.Scheduler.CancelOwner(this);
+    public bool IsInvoking(string methodName) => World.Scheduler.IsInvoking(this, methodName);
+    public bool IsInvoking() => World.Scheduler.IsInvoking(this);
+
+    public override string ToString() => $"{GetType().Name} on {Node?.Name}";
+}

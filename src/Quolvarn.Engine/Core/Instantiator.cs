@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Quolvarn.Engine;
+
+/// <summary>Marks a non-public component field that Instantiate copies like a public one.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class CopiedAttribute : Attribute;
+
+/// <summary>Marks a public component field that Instantiate leaves at its initial value.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute;
+
+/// <summary>
+/// Field copying for Instantiate. Values and strings are copied; nodes and components inside the
+/// copied subtree are remapped to their copies, outside ones kept; arrays and lists are copied
+/// element by element with the same rule; [Serializable] classes are deep-copied; anything else
+/// (sprites, clips, delegates, tween handles) is shared.
+/// </summary>
+static class Instantiator
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly MethodInfo memberwiseClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static void CopyFields(Component to, Component from, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, CopyValue(f.GetValue(from), map, 0));
+    }
+
+    static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
+            {
+                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly || f.IsLiteral) continue;
+                    bool copy = f.IsPublic
+                        ? f.GetCustomAttribute<NotCopiedAttribute>() == null && f.GetCustomAttribute<NonSerializedAttribute>() == null
+                        : f.GetCustomAttribute<CopiedAttribute>() != null;
+                    if (copy) list.Add(f);
+                }
+            }
+            fs = list.ToArray();
+            fieldCache[t] = fs;
+            return fs;
+        }
+    }
+
+    static object? CopyValue(object? v, Dictionary<object, object> map, int depth)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case string: return v;
+            case Node or Component: return map.TryGetValue(v, out var m) ? m : v;
+        }
+        var t = v.GetType();
+        if (t.IsValueType || depth > 16 || v is Delegate) return v;
+        if (v is Array arr)
+        {
+            var et = t.GetElementType()!;
+            var copy = Array.CreateInstance(et, arr.Length);
+            if (et.IsValueType || et == typeof(string)) Array.Copy(arr, copy, arr.Length);
+            else for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map, depth + 1), i);
+            return copy;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)v;
+            var dst = (IList)Activator.CreateInstance(t, src.Count)!;
+            foreach (var item in src) dst.Add(CopyValue(item, map, depth + 1));
+            return dst;
+        }
+        if (t.IsClass && t.GetCustomAttributes(typeof(SerializableAttribute), false).Length > 0)
+        {
+            var clone = memberwiseClone.Invoke(v, null)!;
+            for (var bt = t; bt != null && bt != typeof(object); bt = bt.BaseType)
+                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.IsInitOnly && !f.FieldType.IsValueType)
+                        f.SetValue(clone, CopyValue(f.GetValue(v), map, depth + 1));
+            return clone;
+        }
+        return v;
+    }
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Quolvarn.Engine;
+
+/// <summary>
+/// A scene node: name, active flag, 2D transform (position with a z for layering, scale whose
+/// negative x mirrors, rotation in degrees about z), ordered children and components.
+/// </summary>
+public sealed class Node
+{
+    readonly List<Node> children = new();
+    internal readonly List<Component> components = new();
+    bool activeSelf = true;
+    internal bool activeInHierarchy;
+    internal bool destroyRequested, destroyed;
+    internal long seq;
+
+    Vector3 localPosition;
+    Vector3 localScale = Vector3.One;
+    float localRotation;
+
+    internal Node(World world, string name, Node? parent, bool template)
+    {
+        World = world;
+        Name = name;
+        IsTemplate = template;
+        seq = world.NextSeq();
+        if (parent != null)
+        {
+            Parent = parent;
+            parent.children.Add(this);
+            IsTemplate = parent.IsTemplate;
+            activeInHierarchy = parent.activeInHierarchy && !IsTemplate;
+        }
+        else
+        {
+            if (!template) world.AddRoot(this);
+            activeInHierarchy = !template;
+        }
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public Node? Parent { get; private set; }
+    /// <summary>Part of a resource template: kept out of the scene, copied by Instantiate.</summary>
+    public bool IsTemplate { get; }
+    /// <summary>Survives scene loads (only meaningful on roots).</summary>
+    public bool KeepOnSceneLoad { get; set; }
+    /// <summary>Free-form tag the game may use to mark nodes.</summary>
+    public string Tag { get; set; } = "";
+
+    public bool IsDestroyed => destroyed;
+    public bool IsDestroyRequested => destroyRequested;
+
+    // ---- activity -------------------------------------------------------------------------
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        bool should = !IsTemplate && !destroyed && activeSelf && (Parent?.activeInHierarchy ?? true);
+        if (should != activeInHierarchy) World.PropagateActive(this, should);
+    }
+
+    internal void SetActiveSilently(bool value) => activeSelf = value;
+
+    internal bool ComputeActiveInHierarchy() =>
+        !IsTemplate && !destroyed && activeSelf && (Parent?.activeInHierarchy ?? World.IsRoot(this));
+
+    // ---- hierarchy ------------------------------------------------------------------------
+
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Node> Children => children;
+    public Node GetChild(int index) => children[index];
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? World.RootIndex(this);
+
+    /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
+    public Node? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            Node? n = this;
+            foreach (var part in name.Split('/'))
+            {
+                n = n?.Find(part);
+                if (n == null) return null;
+            }
+            return n;
+        }
+        foreach (var c in children)
+            if (c.Name == name && !c.destroyed) return c;
+        return null;
+    }
+
+    /// <summary>Depth-first search of the whole subtree (not this node), first match in child order.</summary>
+    public Node? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.destroyed) continue;
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public void SetParent(Node? newParent, bool worldPositionStays = false)
+    {
+        if (newParent == Parent) return;
+        if (newParent != null && (newParent == this || newParent.IsDescendantOf(this)))
+            throw new InvalidOperationException($"cannot parent {Name} under its own subtree");
+        if (newParent != null && newParent.IsTemplate != IsTemplate)
+            throw new InvalidOperationException("templates and scene nodes cannot be mixed");
+        Vector3 wp = Position; float wr = Rotation; Vector3 ws = LossyScale;
+        if (Parent != null) Parent.children.Remove(this); else World.RemoveRoot(this);
+        Parent = newParent;
+        if (newParent != null) newParent.children.Add(this); else if (!IsTemplate) World.AddRoot(this);
+        if (worldPositionStays)
+        {
+            Position = wp;
+            Rotation = wr;
+            var ps = newParent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        bool should = ComputeActiveInHierarchy();
+        if (should != activeInHierarchy) World.PropagateActive(this, should);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?.children;
+        if (list == null) { World.SetRootIndex(this, index); return; }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsDescendantOf(Node ancestor)
+    {
+        for (var p = Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>Visits this node and its subtree depth first, parents before children.</summary>
+    public void Walk(Action<Node> visit)
+    {
+        visit(this);
+        for (int i = 0; i < children.Count; i++) children[i].Walk(visit);
+    }
+
+    // ---- transform ------------------------------------------------------------------------
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get => localRotation; set => localRotation = value; }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => Parent == null ? localRotation : Parent.Rotation + localRotation;
+        set => localRotation = Parent == null ? value : value - Parent.Rotation;
+    }
+
+    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+
+    /// <summary>Maps a point in this node's local space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 p)
+    {
+        var q = ApplyLocal(p);
+        return Parent == null ? q : Parent.TransformPoint(q);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent == null ? world : Parent.InverseTransformPoint(world);
+        p -= localPosition;
+        if (localRotation != 0)
+        {
+            float r = -localRotation * (MathF.PI / 180f);
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            p = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
+        }
+        return new Vector3(Div(p.X, localScale.X), Div(p.Y, localScale.Y), p.Z);
+    }
+
+    Vector3 ApplyLocal(Vector3 p)
+    {
+        float x = p.X * localScale.X, y = p.Y * localScale.Y;
+        if (localRotation != 0)
+        {
+            float r = localRotation * (MathF.PI / 180f);
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            (x, y) = (x * c - y * s, x * s + y * c);
+        }
+        return new Vector3(x + localPosition.X, y + localPosition.Y, p.Z + localPosition.Z);
+    }
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    // ---- components -----------------------------------------------------------------------
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>Adds a component, letting the caller set its fields before Awake runs.</summary>
+    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    {
+        var c = new T();
+        Attach(c, configure == null ? null : x => configure((T)x));
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c, null);
+        return c;
+    }
+
+    internal void Attach(Component c, Action<Component>? configure)
+    {
+        if (destroyed) throw new InvalidOperationException($"node {Name} is destroyed");
+        c.Node = this;
+        components.Add(c);
+        configure?.Invoke(c);
+        World.Register(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) yield return t;
+    }
+
+    /// <summary>First component of the type on this node or below, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || activeInHierarchy || IsTemplate)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var ch in children)
+        {
+            if (!includeInactive && !ch.activeSelf) continue;
+            var f = ch.GetComponentInChildren<T>(includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(Node n, List<T> list, bool inactive)
+        {
+            if (!inactive && !n.activeSelf) return;
+            foreach (var c in n.components)
+                if (c is T t && !c.destroyed) list.Add(t);
+            foreach (var ch in n.children) Collect(ch, list, inactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.Parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- lifetime -------------------------------------------------------------------------
+
+    /// <summary>Marks the node for destruction at the end of the frame.</summary>
+    public void Destroy() => World.Destroy(this);
+
+    internal void DetachForDestroy()
+    {
+        if (Parent != null) Parent.children.Remove(this); else World.RemoveRoot(this);
+    }
+
+    public override string ToString() => Name;
+}

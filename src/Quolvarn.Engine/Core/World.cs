@@ -1,0 +1,442 @@
+using System.Reflection;
+
+namespace Quolvarn.Engine;
+
+/// <summary>
+/// Owns one running game: the scene roots, the clock, delayed calls, tweens, input, randomness,
+/// the log, the store, audio and the resource and scene registries. <see cref="Tick"/> is one frame.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    readonly List<Node> roots = new();
+    readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Node> destroyNodes = new();
+    readonly List<Component> destroyComponents = new();
+    long seqCounter;
+    bool compactNeeded;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Input = new Input();
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenEngine(this);
+        Store = options.Store ?? Store.InMemory(Log);
+        Audio = new AudioSystem(this, options.AudioBackend);
+        Resources = new Resources(this);
+        Scenes = new SceneManager(this);
+        Sprites = new SpriteLibrary();
+        SortingLayers = new SortingLayers();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Platform = options.Platform;
+        Ui = new UiSystem(this);
+    }
+
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public Input Input { get; }
+    public Scheduler Scheduler { get; }
+    public TweenEngine Tweens { get; }
+    public Store Store { get; }
+    public AudioSystem Audio { get; }
+    public Resources Resources { get; }
+    public SceneManager Scenes { get; }
+    public SpriteLibrary Sprites { get; }
+    public SortingLayers SortingLayers { get; }
+    public Screen Screen { get; }
+    public UiSystem Ui { get; }
+    /// <summary>Name of the running platform ("desktop", "android", ...).</summary>
+    public string Platform { get; set; }
+
+    /// <summary>The camera the world is drawn through; the first enabled camera when not set.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (mainCamera is { IsDestroyed: false }) return mainCamera;
+            foreach (var c in cameras)
+                if (c.IsActiveAndEnabled) return c;
+            return null;
+        }
+        set => mainCamera = value;
+    }
+    Camera? mainCamera;
+    internal readonly List<Camera> cameras = new();
+
+    public IReadOnlyList<Node> Roots => roots;
+
+    /// <summary>Set when a frame's callbacks asked the host to close the application.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    internal long NextSeq() => ++seqCounter;
+
+    // ---- nodes ----------------------------------------------------------------------------
+
+    public Node CreateNode(string name, Node? parent = null) => new(this, name, parent, template: false);
+
+    /// <summary>A node outside the scene, for resource templates: no lifecycle until copied.</summary>
+    public Node CreateTemplate(string name) => new(this, name, null, template: true);
+
+    public Node? FindRoot(string name)
+    {
+        foreach (var r in roots)
+            if (r.Name == name && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    /// <summary>First node with that name anywhere in the scene, roots first, then depth first.</summary>
+    public Node? Find(string name)
+    {
+        var r = FindRoot(name);
+        if (r != null) return r;
+        foreach (var root in roots)
+        {
+            var d = root.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var r in roots.ToArray())
+            foreach (var c in r.GetComponentsInChildren<T>())
+                yield return c;
+    }
+
+    internal void AddRoot(Node n) => roots.Add(n);
+    internal void RemoveRoot(Node n) => roots.Remove(n);
+    internal bool IsRoot(Node n) => roots.Contains(n);
+    internal int RootIndex(Node n) => roots.IndexOf(n);
+
+    internal void SetRootIndex(Node n, int index)
+    {
+        if (!roots.Remove(n)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), n);
+    }
+
+    // ---- component lifecycle --------------------------------------------------------------
+
+    sealed class TypeHooks
+    {
+        public bool Update, LateUpdate;
+        static readonly Dictionary<Type, TypeHooks> cache = new();
+
+        public static TypeHooks Of(Type t)
+        {
+            lock (cache)
+            {
+                if (cache.TryGetValue(t, out var h)) return h;
+                h = new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") };
+                cache[t] = h;
+                return h;
+            }
+        }
+
+        static bool Overrides(Type t, string name) =>
+            t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
+                ?.DeclaringType != typeof(Component);
+    }
+
+    internal void Register(Component c)
+    {
+        Track(c);
+        if (!c.Node.IsTemplate && c.Node.activeInHierarchy) Activate(c);
+    }
+
+    void Track(Component c)
+    {
+        c.seq = NextSeq();
+        if (c.Node.IsTemplate) return;
+        var hooks = TypeHooks.Of(c.GetType());
+        if (hooks.Update) updaters.Add(c);
+        if (hooks.LateUpdate) lateUpdaters.Add(c);
+        if (c is Camera cam) cameras.Add(cam);
+    }
+
+    void Activate(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, "Awake", static x => x.Awake());
+            if (c.destroyed || !c.Node.activeInHierarchy) return;
+        }
+        if (c.enabledState) Enable(c);
+    }
+
+    void Enable(Component c)
+    {
+        if (c.onEnableCalled || c.destroyed) return;
+        c.onEnableCalled = true;
+        Guard(c, "OnEnable", static x => x.OnEnable());
+        if (!c.started && !c.queuedForStart)
+        {
+            c.queuedForStart = true;
+            pendingStart.Add(c);
+        }
+    }
+
+    void Disable(Component c)
+    {
+        if (!c.onEnableCalled) return;
+        c.onEnableCalled = false;
+        Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.Node.IsTemplate || c.destroyed || !c.Node.activeInHierarchy) return;
+        if (c.enabledState) Activate(c); else Disable(c);
+    }
+
+    internal void PropagateActive(Node n, bool active)
+    {
+        if (n.activeInHierarchy == active) return;
+        n.activeInHierarchy = active;
+        var comps = n.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (active) Activate(c); else Disable(c);
+        }
+        var kids = n.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.ActiveSelf && !k.destroyed) PropagateActive(k, active && k.ActiveSelf);
+        }
+    }
+
+    void Guard(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Node.Name}"); }
+    }
+
+    // ---- destruction ----------------------------------------------------------------------
+
+    public void Destroy(Node n)
+    {
+        if (n.destroyed || n.destroyRequested) return;
+        n.destroyRequested = true;
+        destroyNodes.Add(n);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.destroyed || c.destroyRequested) return;
+        c.destroyRequested = true;
+        destroyComponents.Add(c);
+    }
+
+    void RunDestruction()
+    {
+        for (int guard = 0; (destroyNodes.Count > 0 || destroyComponents.Count > 0) && guard < 64; guard++)
+        {
+            var nodes = destroyNodes.ToArray();
+            destroyNodes.Clear();
+            foreach (var n in nodes) DestroyNow(n);
+            var comps = destroyComponents.ToArray();
+            destroyComponents.Clear();
+            foreach (var c in comps) DestroyNow(c);
+        }
+    }
+
+    void DestroyNow(Node n)
+    {
+        if (n.destroyed) return;
+        if (n.activeInHierarchy) PropagateActive(n, false);
+        MarkDestroyed(n);
+        n.DetachForDestroy();
+    }
+
+    void MarkDestroyed(Node n)
+    {
+        foreach (var c in n.components.ToArray()) DestroyNow(c);
+        n.destroyed = true;
+        var kids = n.Children;
+        for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i]);
+    }
+
+    void DestroyNow(Component c)
+    {
+        if (c.destroyed) return;
+        Disable(c);
+        c.destroyed = true;
+        compactNeeded = true;
+        if (c.awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        if (c is Camera cam) cameras.Remove(cam);
+    }
+
+    // ---- instantiate ----------------------------------------------------------------------
+
+    /// <summary>
+    /// Deep copy of a node and its subtree with all components. Public fields (and fields marked
+    /// <see cref="CopiedAttribute"/>) are copied; references into the copied subtree point at the copies.
+    /// Awake and OnEnable run once the whole copy exists.
+    /// </summary>
+    public Node Instantiate(Node original, Node? parent = null)
+    {
+        if (parent is { IsTemplate: true })
+            throw new InvalidOperationException("copies are made into the scene, not into templates");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clone = CloneStructure(original, parent, map);
+        var pairs = new List<(Component from, Component to)>();
+        CloneComponents(original, map, pairs);
+        foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
+        foreach (var (_, to) in pairs) Track(to);
+        if (clone.ComputeActiveInHierarchy()) PropagateActive(clone, true);
+        return clone;
+    }
+
+    Node CloneStructure(Node original, Node? parent, Dictionary<object, object> map)
+    {
+        var copy = new Node(this, original.Name, parent, template: false)
+        {
+            LocalPosition = original.LocalPosition,
+            LocalScale = original.LocalScale,
+            LocalRotation = original.LocalRotation,
+            Tag = original.Tag,
+        };
+        copy.activeInHierarchy = false;
+        copy.SetActiveSilently(original.ActiveSelf);
+        map[original] = copy;
+        foreach (var ch in original.Children)
+            if (!ch.IsDestroyed) CloneStructure(ch, copy, map);
+        return copy;
+    }
+
+    void CloneComponents(Node original, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = (Node)map[original];
+        foreach (var c in original.components)
+        {
+            if (c.destroyed) continue;
+            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            nc.Node = copy;
+            nc.enabledState = c.enabledState;
+            copy.components.Add(nc);
+            map[c] = nc;
+            pairs.Add((c, nc));
+        }
+        foreach (var ch in original.Children)
+            if (!ch.IsDestroyed) CloneComponents(ch, map, pairs);
+    }
+
+    // ---- frame ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// One frame. The order is fixed and every game rule relies on it:
+    ///  1. time advances (scaled by the time scale, capped at the maximum delta);
+    ///  2. delayed calls that are due run, earliest due time first, ties in scheduling order;
+    ///  3. interface pointer events: hit-test front to back, button presses and clicks;
+    ///  4. Start for components enabled since the last frame, then Update, in creation order;
+    ///  5. tweens advance; their update and completion callbacks run here;
+    ///  6. LateUpdate, in creation order;
+    ///  7. a background scene load builds its next slice;
+    ///  8. deferred destruction (OnDisable, OnDestroy, removal from the scene);
+    ///  9. the store is written if the frame changed it; this frame's input edges are cleared.
+    /// An exception in any callback is logged as one line and the frame goes on.
+    /// </summary>
+    public void Tick(float deltaSeconds)
+    {
+        Time.Advance(deltaSeconds);
+        Scheduler.RunDue();
+        Ui.ProcessPointer();
+        RunStarts();
+        RunList(updaters, "Update", static c => c.Update());
+        Tweens.Step();
+        RunList(lateUpdaters, "LateUpdate", static c => c.LateUpdate());
+        Scenes.StepBackgroundLoad();
+        RunDestruction();
+        if (compactNeeded) Compact();
+        Store.FlushIfDirty();
+        Input.EndFrame();
+    }
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            c.queuedForStart = false;
+            if (c.destroyed || c.started) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.started = true;
+            Guard(c, "Start", static x => x.Start());
+        }
+    }
+
+    void RunList(List<Component> list, string what, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.started || c.destroyed || !c.enabledState || !c.Node.activeInHierarchy) continue;
+            try { call(c); }
+            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Node.Name}"); }
+        }
+    }
+
+    void Compact()
+    {
+        updaters.RemoveAll(static c => c.destroyed);
+        lateUpdaters.RemoveAll(static c => c.destroyed);
+        compactNeeded = false;
+    }
+
+    /// <summary>Tells every active component that the application gained or lost focus.</summary>
+    public void SetApplicationFocus(bool hasFocus)
+    {
+        foreach (var r in roots.ToArray())
+            foreach (var c in r.GetComponentsInChildren<Component>())
+                if (c.IsActiveAndEnabled)
+                    Guard(c, "OnApplicationFocus", x => x.OnApplicationFocus(hasFocus));
+    }
+
+    /// <summary>Runs an arbitrary callback the way the frame runs its own: failures are logged.</summary>
+    internal void Safely(string where, Action action)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.Exception(ex, where); }
+    }
+
+    public void Dispose()
+    {
+        Store.Flush();
+        Audio.Dispose();
+        Log.Dispose();
+    }
+}
+
+public sealed class WorldOptions
+{
+    public ulong Seed { get; set; } = 1;
+    public Log? Log { get; set; }
+    public Store? Store { get; set; }
+    public IAudioBackend? AudioBackend { get; set; }
+    public int ScreenWidth { get; set; } = 1242;
+    public int ScreenHeight { get; set; } = 2688;
+    public string Platform { get; set; } = "desktop";
+}
+
+/// <summary>The drawable surface in pixels (the letterboxed game area on desktop).</summary>
+public sealed class Screen(int width, int height)
+{
+    public int Width { get; private set; } = width;
+    public int Height { get; private set; } = height;
+    public float Aspect => Height == 0 ? 1 : (float)Width / Height;
+    public void Resize(int w, int h) { Width = Math.Max(1, w); Height = Math.Max(1, h); }
+}
