@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
 
     float Effective(float v) => mute ? 0 : v * World.Audio.MasterVolume;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake) Play();
     }
@@ -135,5 +135,5 @@ public sealed class AudioSource : Component
         World.Audio.Backend?.PlayOneShot(this, oneShot, Effective(volume * volumeScale));
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 }

@@ -166,7 +166,7 @@ public sealed partial class World : IDisposable
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, "Awake", static x => x.Awake());
+            Guard(c, "Awake", static x => x.CallAwake());
             if (c.destroyed || !c.Node.activeInHierarchy) return;
         }
         if (c.enabledState) Enable(c);
@@ -176,7 +176,7 @@ public sealed partial class World : IDisposable
     {
         if (c.onEnableCalled || c.destroyed) return;
         c.onEnableCalled = true;
-        Guard(c, "OnEnable", static x => x.OnEnable());
+        Guard(c, "OnEnable", static x => x.CallOnEnable());
         if (!c.started && !c.queuedForStart)
         {
             c.queuedForStart = true;
@@ -188,7 +188,7 @@ public sealed partial class World : IDisposable
     {
         if (!c.onEnableCalled) return;
         c.onEnableCalled = false;
-        Guard(c, "OnDisable", static x => x.OnDisable());
+        Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
     internal void RefreshEnabled(Component c)
@@ -273,7 +273,7 @@ public sealed partial class World : IDisposable
         Disable(c);
         c.destroyed = true;
         compactNeeded = true;
-        if (c.awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         if (c is Camera cam) cameras.Remove(cam);
     }
 
@@ -353,9 +353,9 @@ public sealed partial class World : IDisposable
         Scheduler.RunDue();
         Ui.ProcessPointer();
         RunStarts();
-        RunList(updaters, "Update", static c => c.Update());
+        RunList(updaters, "Update", static c => c.CallUpdate());
         Tweens.Step();
-        RunList(lateUpdaters, "LateUpdate", static c => c.LateUpdate());
+        RunList(lateUpdaters, "LateUpdate", static c => c.CallLateUpdate());
         Scenes.StepBackgroundLoad();
         RunDestruction();
         if (compactNeeded) Compact();
@@ -374,7 +374,7 @@ public sealed partial class World : IDisposable
             if (c.destroyed || c.started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.started = true;
-            Guard(c, "Start", static x => x.Start());
+            Guard(c, "Start", static x => x.CallStart());
         }
     }
 
@@ -403,7 +403,7 @@ public sealed partial class World : IDisposable
         foreach (var r in roots.ToArray())
             foreach (var c in r.GetComponentsInChildren<Component>())
                 if (c.IsActiveAndEnabled)
-                    Guard(c, "OnApplicationFocus", x => x.OnApplicationFocus(hasFocus));
+                    Guard(c, "OnApplicationFocus", x => x.CallOnApplicationFocus(hasFocus));
     }
 
     /// <summary>Runs an arbitrary callback the way the frame runs its own: failures are logged.</summary>

@@ -5,7 +5,7 @@ namespace Quolvarn.Engine;
 /// <summary>One sprite to draw, resolved to world space.</summary>
 public readonly record struct SpriteDraw(
     Sprite Sprite, Vector3 Position, Vector2 Scale, float Rotation, Color Color,
-    int Layer, int Order, long Seq, Vector2 TextureOffset, bool FlipX, bool FlipY);
+    int Layer, int Order, long Seq, Vector2 TextureOffset, bool FlipX, bool FlipY, Node Source);
 
 /// <summary>
 /// Collects what the world shows through a camera, back to front: by sorting layer, then sorting
@@ -36,7 +36,7 @@ public static class RenderList
             if (view is { } v && !v.Intersects(b)) continue;
             var s = n.LossyScale;
             into.Add(new SpriteDraw(r.sprite, n.Position, new Vector2(s.X, s.Y), n.Rotation, r.color,
-                world.SortingLayers.IndexOf(r.sortingLayerName), r.sortingOrder, r.seq, r.textureOffset, r.flipX, r.flipY));
+                world.SortingLayers.IndexOf(r.sortingLayerName), r.sortingOrder, r.seq, r.textureOffset, r.flipX, r.flipY, n));
         }
         var kids = n.Children;
         for (int i = 0; i < kids.Count; i++) Visit(world, kids[i], view, into);

@@ -36,8 +36,8 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Ui.AddCanvas(this);
-    protected internal override void OnDisable() => World.Ui.RemoveCanvas(this);
+    protected override void OnEnable() => World.Ui.AddCanvas(this);
+    protected override void OnDisable() => World.Ui.RemoveCanvas(this);
 }
 
 /// <summary>A rectangle: X, Y of its bottom-left corner, width, height.</summary>

@@ -128,7 +128,7 @@ public sealed class InputField : Component
         }
     }
 
-    protected internal override void Start() => Refresh();
+    protected override void Start() => Refresh();
 
     string Filter(string s)
     {

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Tests.Engine;
+
+public class NodeTests
+{
+    [Fact]
+    public void World_and_local_positions_compose_with_scale_mirroring_and_rotation()
+    {
+        var w = new World();
+        var parent = w.CreateNode("parent");
+        parent.LocalPosition = new Vector3(10, 5, 0);
+        parent.LocalScale = new Vector3(-2, 1, 1);
+        var child = w.CreateNode("child", parent);
+        child.LocalPosition = new Vector3(1, 2, 0);
+        Assert.Equal(new Vector3(8, 7, 0), child.Position);
+        Assert.Equal(new Vector3(-2, 1, 1), child.LossyScale);
+
+        child.Position = new Vector3(0, 0, 0);
+        Assert.Equal(new Vector3(5, -5, 0), child.LocalPosition);
+
+        parent.LocalScale = Vector3.One;
+        parent.LocalRotation = 90;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        var p = child.Position;
+        Assert.Equal(10f, p.X, 4);
+        Assert.Equal(6f, p.Y, 4);
+        Assert.Equal(new Vector3(1, 0, 0), parent.InverseTransformPoint(p), new VecEq());
+    }
+
+    [Fact]
+    public void Reparenting_can_keep_the_world_position()
+    {
+        var w = new World();
+        var a = w.CreateNode("a");
+        a.LocalPosition = new Vector3(3, 0, 0);
+        var b = w.CreateNode("b");
+        b.LocalPosition = new Vector3(0, 4, 0);
+        var n = w.CreateNode("n", a);
+        n.SetParent(b, worldPositionStays: true);
+        Assert.Equal(new Vector3(3, 0, 0), n.Position);
+        Assert.Equal(new Vector3(3, -4, 0), n.LocalPosition);
+        Assert.Same(b, n.Parent);
+        Assert.Throws<InvalidOperationException>(() => b.SetParent(n));
+    }
+
+    [Fact]
+    public void Children_by_index_name_path_and_deep_search_in_child_order()
+    {
+        var w = new World();
+        var root = w.CreateNode("root");
+        var a = w.CreateNode("a", root);
+        var b = w.CreateNode("b", root);
+        var deepInA = w.CreateNode("x", w.CreateNode("a1", a));
+        var directInB = w.CreateNode("x", b);
+        Assert.Same(b, root.GetChild(1));
+        Assert.Equal(1, b.SiblingIndex);
+        Assert.Same(deepInA, root.FindDeep("x"));
+        Assert.Same(directInB, b.Find("x"));
+        Assert.Same(deepInA, root.Find("a/a1/x"));
+        Assert.Null(root.Find("x"));
+        b.SetSiblingIndex(0);
+        Assert.Same(b, root.GetChild(0));
+        Assert.Same(directInB, root.FindDeep("x"));
+    }
+
+    [Fact]
+    public void Activity_follows_the_hierarchy_and_drives_the_lifecycle()
+    {
+        var w = new World();
+        var trace = new List<string>();
+        var root = w.CreateNode("root");
+        root.SetActive(false);
+        var child = w.CreateNode("child", root);
+        var rec = child.AddComponent<Recorder>(r => { r.trace = trace; r.label = "c"; });
+        Assert.Empty(trace); // nothing wakes on an inactive node
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+
+        root.SetActive(true);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, trace);
+        w.Tick(0.1f);
+        child.SetActive(false);
+        rec.Enabled = true; // already enabled: no change
+        child.SetActive(true);
+        rec.Enabled = false;
+        w.Tick(0.1f);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate", "c.OnDisable", "c.OnEnable", "c.OnDisable" }, trace);
+    }
+
+    sealed class Holder : Component
+    {
+        public int number;
+        public string text = "";
+        public Node? target;
+        public Holder? partner;
+        public Node? outside;
+        public List<Node> list = new();
+        public int[] values = [];
+        public Record record = new();
+        int hidden;
+        [Copied] int kept;
+
+        public void SetPrivate(int h, int k) { hidden = h; kept = k; }
+        public (int hidden, int kept) Private => (hidden, kept);
+        public int awakeCount;
+        protected override void Awake() => awakeCount++;
+    }
+
+    [Serializable]
+    sealed class Record
+    {
+        public string name = "";
+        public Node? node;
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_subtree_fields_and_remaps_inner_references()
+    {
+        var w = new World();
+        var outside = w.CreateNode("outside");
+        var tpl = w.CreateTemplate("tpl");
+        tpl.LocalPosition = new Vector3(1, 2, 3);
+        var head = w.CreateNode("Cabeza", tpl);
+        var legs = w.CreateNode("legs", tpl);
+        legs.SetActive(false);
+        var h = tpl.AddComponent<Holder>();
+        var hh = head.AddComponent<Holder>();
+        h.number = 5; h.text = "hi"; h.target = head; h.partner = hh; h.outside = outside;
+        h.list.Add(legs); h.values = [1, 2]; h.record.name = "r"; h.record.node = head;
+        h.SetPrivate(7, 8);
+        Assert.Equal(0, h.awakeCount); // templates never wake
+
+        var copy = w.Instantiate(tpl);
+        var c = copy.GetComponent<Holder>()!;
+        Assert.NotSame(tpl, copy);
+        Assert.Equal("tpl", copy.Name);
+        Assert.Equal(new Vector3(1, 2, 3), copy.LocalPosition);
+        Assert.Equal(2, copy.ChildCount);
+        Assert.False(copy.GetChild(1).ActiveSelf);
+        Assert.Equal((5, "hi"), (c.number, c.text));
+        Assert.Same(copy.GetChild(0), c.target);
+        Assert.Same(copy.GetChild(0).GetComponent<Holder>(), c.partner);
+        Assert.Same(outside, c.outside);
+        Assert.Same(copy.GetChild(1), Assert.Single(c.list));
+        Assert.NotSame(h.values, c.values);
+        Assert.Equal(h.values, c.values);
+        Assert.NotSame(h.record, c.record);
+        Assert.Same(copy.GetChild(0), c.record.node);
+        Assert.Equal((0, 8), c.Private); // private state starts fresh unless marked
+        Assert.Equal(1, c.awakeCount);
+        Assert.Equal(1, copy.GetChild(0).GetComponent<Holder>()!.awakeCount);
+
+        c.values[0] = 99; // copies are independent
+        Assert.Equal(1, h.values[0]);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
+    {
+        var t = new TestWorld(0.1f);
+        var trace = new List<string>();
+        var parent = t.W.CreateNode("parent");
+        var victim = t.W.CreateNode("victim", parent);
+        var rec = victim.AddComponent<Recorder>(r => { r.trace = trace; r.label = "v"; });
+        var killer = t.W.CreateNode("killer").AddComponent<Recorder>();
+        killer.onUpdate = () =>
+        {
+            victim.Destroy();
+            trace.Add($"after destroy: found={parent.Find("victim") != null} destroyed={victim.IsDestroyed}");
+        };
+        t.Step();
+        Assert.Contains("after destroy: found=True destroyed=False", trace);
+        Assert.Equal(new[] { "v.OnDisable", "v.OnDestroy" }, trace.TakeLast(2));
+        Assert.True(victim.IsDestroyed);
+        Assert.True(rec.IsDestroyed);
+        Assert.Null(parent.Find("victim"));
+        Assert.Equal(0, parent.ChildCount);
+        int updatesBefore = trace.Count(x => x == "v.Update");
+        t.Step(2);
+        Assert.Equal(updatesBefore, trace.Count(x => x == "v.Update"));
+    }
+}
+
+sealed class VecEq : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+    public int GetHashCode(Vector3 v) => 0;
+}
