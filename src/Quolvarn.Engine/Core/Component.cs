@@ -20,6 +20,8 @@ public abstract class Component
     internal bool awoken, started, destroyed, destroyRequested, queuedForStart;
     internal bool enabledState = true;
     internal bool onEnableCalled;
+    // started and currently enabled on an active node: the only flag the update loop reads
+    internal bool live;
 
     /// <summary>The node this component sits on; set before Awake and never changed.</summary>
     public Node Node { get; internal set; } = null!;

@@ -176,6 +176,7 @@ public sealed partial class World : IDisposable
     {
         if (c.onEnableCalled || c.destroyed) return;
         c.onEnableCalled = true;
+        c.live = c.started;
         Guard(c, "OnEnable", static x => x.CallOnEnable());
         if (!c.started && !c.queuedForStart)
         {
@@ -188,6 +189,7 @@ public sealed partial class World : IDisposable
     {
         if (!c.onEnableCalled) return;
         c.onEnableCalled = false;
+        c.live = false;
         Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
@@ -353,9 +355,9 @@ public sealed partial class World : IDisposable
         Scheduler.RunDue();
         Ui.ProcessPointer();
         RunStarts();
-        RunList(updaters, "Update", static c => c.CallUpdate());
+        RunList(updaters, late: false);
         Tweens.Step();
-        RunList(lateUpdaters, "LateUpdate", static c => c.CallLateUpdate());
+        RunList(lateUpdaters, late: true);
         Scenes.StepBackgroundLoad();
         RunDestruction();
         if (compactNeeded) Compact();
@@ -374,19 +376,34 @@ public sealed partial class World : IDisposable
             if (c.destroyed || c.started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.started = true;
+            c.live = c.onEnableCalled;
             Guard(c, "Start", static x => x.CallStart());
         }
     }
 
-    void RunList(List<Component> list, string what, Action<Component> call)
+    // Components added during the loop join the list but wait for the next frame; removals happen
+    // only at compaction after the frame, so the span over the first n entries stays valid.
+    void RunList(List<Component> list, bool late)
     {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int i = 0;
+        while (i < span.Length)
         {
-            var c = list[i];
-            if (!c.started || c.destroyed || !c.enabledState || !c.Node.activeInHierarchy) continue;
-            try { call(c); }
-            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.{what} on {c.Node.Name}"); }
+            try
+            {
+                for (; i < span.Length; i++)
+                {
+                    var c = span[i];
+                    if (!c.live) continue;
+                    if (late) c.CallLateUpdate(); else c.CallUpdate();
+                }
+            }
+            catch (Exception ex)
+            {
+                var c = span[i];
+                Log.Exception(ex, $"{c.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {c.Node.Name}");
+                i++;
+            }
         }
     }
 
