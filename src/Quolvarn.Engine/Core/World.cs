@@ -34,6 +34,7 @@ public sealed partial class World : IDisposable
         SortingLayers = new SortingLayers();
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Platform = options.Platform;
+        Clock = options.Clock ?? new SystemWallClock();
         Ui = new UiSystem(this);
     }
 
@@ -51,6 +52,8 @@ public sealed partial class World : IDisposable
     public SortingLayers SortingLayers { get; }
     public Screen Screen { get; }
     public UiSystem Ui { get; }
+    /// <summary>The calendar clock; game rules other than the daily reset and booster timer never read it.</summary>
+    public IWallClock Clock { get; set; }
     /// <summary>Name of the running platform ("desktop", "android", ...).</summary>
     public string Platform { get; set; }
 
@@ -447,6 +450,7 @@ public sealed class WorldOptions
     public int ScreenWidth { get; set; } = 1242;
     public int ScreenHeight { get; set; } = 2688;
     public string Platform { get; set; } = "desktop";
+    public IWallClock? Clock { get; set; }
 }
 
 /// <summary>The drawable surface in pixels (the letterboxed game area on desktop).</summary>
