@@ -1,0 +1,115 @@
+using System.Text;
+
+namespace Quolvarn;
+
+/// <summary>What a reader does with the pieces of a level string as the scanner finds them.</summary>
+public interface ILevelScanActions
+{
+    /// <summary>'[': a new cell begins.</summary>
+    void nuevaCelda(LevelScanner s);
+    void fila(LevelScanner s, string token);
+    void columna(LevelScanner s, string token);
+    void objeto(LevelScanner s, string nombre);
+    void animacion(LevelScanner s, string anim);
+    /// <summary>The drawing order; <paramref name="siguenLinks"/> when portal links follow it.</summary>
+    void orden(LevelScanner s, string token, bool siguenLinks);
+    void linkToken(LevelScanner s, string token);
+    /// <summary>The entrance's links are all read (<see cref="LevelScanner.contLinks"/> tokens): resolve them.</summary>
+    void finLinks(LevelScanner s);
+    /// <summary>']': the cell ends with <see cref="LevelScanner.contObjetos"/> complete objects.</summary>
+    void finCelda(LevelScanner s);
+}
+
+/// <summary>
+/// The one state machine that reads level strings, character by character, for every reader and the
+/// assembly tool. It can be fed a whole string or a slice at a time; its state carries over.
+/// Every token passes through <see cref="Estatica.averiguaTile"/>, so short and long forms read alike.
+/// </summary>
+public sealed class LevelScanner(ILevelScanActions actions)
+{
+    public const string buscaIndexs = "buscaIndexs", buscaTiles = "buscaTiles", buscaAnim = "buscaAnim",
+        buscaSort = "buscaSort", buscaPortales = "buscaPortales";
+
+    readonly StringBuilder token = new();
+
+    public string estado { get; private set; } = "";
+    /// <summary>Complete objects of the current cell.</summary>
+    public int contObjetos { get; private set; }
+    /// <summary>Link tokens read for the current entrance.</summary>
+    public int contLinks { get; private set; }
+    /// <summary>Cells closed so far.</summary>
+    public int contCeldas { get; private set; }
+
+    public void Scan(string text) => Scan(text, 0, text.Length);
+
+    public void Scan(string text, int desde, int cantidad)
+    {
+        int end = Math.Min(text.Length, desde + cantidad);
+        for (int i = desde; i < end; i++) Feed(text[i]);
+    }
+
+    public void Feed(char ch)
+    {
+        switch (ch)
+        {
+            case '[':
+                token.Clear();
+                estado = buscaIndexs;
+                actions.nuevaCelda(this);
+                return;
+            case ']':
+                actions.finCelda(this);
+                contObjetos = 0;
+                contLinks = 0;
+                token.Clear();
+                estado = "";
+                contCeldas++;
+                return;
+            case ',':
+            case '|':
+                EndToken(ch == '|');
+                return;
+            default:
+                token.Append(ch);
+                return;
+        }
+    }
+
+    void EndToken(bool bar)
+    {
+        string t = Estatica.averiguaTile(token.ToString());
+        token.Clear();
+        switch (estado)
+        {
+            case buscaIndexs:
+                if (!bar) actions.fila(this, t);
+                else { actions.columna(this, t); estado = buscaTiles; }
+                break;
+            case buscaTiles when !bar:
+                actions.objeto(this, t);
+                estado = buscaAnim;
+                break;
+            case buscaAnim when !bar:
+                actions.animacion(this, t);
+                estado = buscaSort;
+                break;
+            case buscaSort:
+                actions.orden(this, t, siguenLinks: !bar);
+                if (bar) { contObjetos++; estado = buscaTiles; }
+                else estado = buscaPortales;
+                break;
+            case buscaPortales:
+                actions.linkToken(this, t);
+                contLinks++;
+                if (bar)
+                {
+                    actions.finLinks(this);
+                    contLinks = 0;
+                    contObjetos++;
+                    estado = buscaTiles;
+                }
+                break;
+            // any other combination drops the token and keeps the state
+        }
+    }
+}
