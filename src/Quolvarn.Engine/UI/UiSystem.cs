@@ -60,6 +60,7 @@ public sealed class UiSystem
             Walk(canvas.Node, true, true, (node, g, rect, alpha, _) =>
             {
                 var c = g.color with { A = g.color.A * alpha };
+                if (node.GetComponent<Button>() is { IsPressed: true } pressedButton) c *= pressedButton.pressedTint;
                 if (c.A <= 0) return;
                 var r = rect.Scaled(k);
                 float rot = node.Rotation;

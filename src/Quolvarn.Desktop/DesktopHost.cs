@@ -1,0 +1,253 @@
+using System.Numerics;
+using Quolvarn.Assets;
+using Quolvarn.Desktop.Audio;
+using Quolvarn.Desktop.Demo;
+using Quolvarn.Desktop.Rendering;
+using Quolvarn.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Quolvarn.Desktop;
+
+/// <summary>
+/// The window around one world. Each frame: input is reported, the world ticks, then the frame is
+/// drawn from the world's state into a fixed-size portrait render target (sprites through the main
+/// camera, interface on top), which is shown scaled with black bars. All Raylib calls stay on the
+/// thread that runs <see cref="Run"/>.
+/// </summary>
+internal static class DesktopHost
+{
+    public const int GameWidth = GameInfo.ReferenceWidth, GameHeight = GameInfo.ReferenceHeight;
+    public const string LogFileName = "quolvarn.log";
+
+    public static int Run(DesktopOptions options)
+    {
+        var dataDir = Store.DefaultDirectory(options.DataDir);
+        var log = new Log { ToConsole = true };
+        try
+        {
+            log.OpenFile(Path.Combine(dataDir, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the log in {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        ulong seed = options.Seed ?? (ulong)System.Random.Shared.NextInt64(long.MaxValue);
+        log.Write($"quolvarn: data in {dataDir}, seed {seed}");
+        foreach (var name in options.NotYetAvailable())
+            log.Write($"quolvarn: {name} is accepted but its scene is not built yet; showing the demonstration");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var (initialW, initialH) = Letterbox.InitialWindowSize(0, 0, GameWidth, GameHeight);
+        Raylib.InitWindow(initialW, initialH, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write("window: could not be opened");
+            log.Dispose();
+            return 1;
+        }
+
+        World? world = null;
+        Session? session = null;
+        try
+        {
+            PlaceWindow();
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            var store = Store.Open(dataDir, log);
+            var audio = RaylibAudio.Open(log);
+            world = new World(new WorldOptions
+            {
+                Seed = seed,
+                Log = log,
+                Store = store,
+                AudioBackend = audio,
+                ScreenWidth = GameWidth,
+                ScreenHeight = GameHeight,
+                Platform = options.Platform ?? "desktop",
+            });
+            world.Screen.Resize(GameWidth, GameHeight);
+
+            var art = ArtLibrary.CreateDefault();
+            art.RegisterSprites(world.Sprites);
+            session = new Session(world, new Atlas(art), log);
+
+            DemoScene.Build(world);
+            return session.Loop(options);
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, "quolvarn: stopped by an error");
+            return 1;
+        }
+        finally
+        {
+            session?.Dispose();
+            if (world != null) world.Dispose();
+            else log.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Sizes the hidden window to the monitor, centres it, then shows it.</summary>
+    static void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = Letterbox.InitialWindowSize(mw, mh, GameWidth, GameHeight);
+        Raylib.SetWindowMinSize(120, 260);
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>Everything that lives on the GPU for one window, and the frame loop.</summary>
+    sealed class Session : IDisposable
+    {
+        readonly World world;
+        readonly Log log;
+        readonly TextureCache textures;
+        readonly FontSet fonts;
+        readonly WorldRenderer sprites;
+        readonly UiRenderer ui;
+        const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+        RenderTexture2D target;
+        int appliedFrameRate = int.MinValue;
+        bool focused = true;
+
+        public Session(World world, Atlas atlas, Log log)
+        {
+            this.world = world;
+            this.log = log;
+            textures = new TextureCache(atlas, log);
+            fonts = FontSet.Load(log);
+            sprites = new WorldRenderer(textures);
+            ui = new UiRenderer(textures, fonts);
+            target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
+            if (!Raylib.IsRenderTextureValid(target))
+                throw new InvalidOperationException($"could not create the {GameWidth}x{GameHeight} render target");
+        }
+
+        public int Loop(DesktopOptions options)
+        {
+            // A screenshot run steps whole frames of the target rate, so the same seed gives the same picture.
+            bool shooting = options.TakesScreenshot;
+            float after = options.ScreenshotAfter ?? 0;
+
+            while (!Raylib.WindowShouldClose())
+            {
+                ApplyFrameRate();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                TrackFocus();
+
+                var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+                InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
+
+                float dt = shooting ? FixedStep() : Raylib.GetFrameTime();
+                world.Tick(dt);
+                world.Audio.Backend?.Update();
+                if (world.QuitRequested) break;
+
+                DrawGame();
+                Present(area);
+
+                if (shooting && world.Time.Time >= after - 1e-6)
+                    return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
+            }
+            return 0;
+        }
+
+        float FixedStep() => 1f / (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60);
+
+        void ApplyFrameRate()
+        {
+            int rate = world.Time.TargetFrameRate;
+            if (rate == appliedFrameRate) return;
+            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+            appliedFrameRate = rate;
+        }
+
+        void TrackFocus()
+        {
+            bool now = Raylib.IsWindowFocused();
+            if (now == focused) return;
+            focused = now;
+            log.Write(now ? "window: focus gained" : "window: focus lost");
+            world.SetApplicationFocus(now);
+        }
+
+        void DrawGame()
+        {
+            Raylib.BeginTextureMode(target);
+            // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
+            // stays opaque where translucent sprites overlap and shows true colours when presented.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableBackfaceCulling();
+            var camera = world.MainCamera;
+            Raylib.ClearBackground(camera == null ? Color.Black : Quads.ToRaylib(camera.backgroundColor with { A = 1 }));
+            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight);
+            ui.Draw(world, GameHeight);
+            // Culling is GL state, read when the batch is flushed: flush before turning it back on.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            // The game area is usually shown smaller than it is drawn; mipmaps keep that smooth.
+            Raylib.GenTextureMipmaps(ref target.Texture);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+        }
+
+        void Present(GameRect area)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            // Render targets are stored bottom row first: a negative source height turns it upright.
+            var source = new Rectangle(0, 0, GameWidth, -GameHeight);
+            var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+            Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        unsafe bool SaveScreenshot(string path)
+        {
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+                for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(full, new Picture(image.Width, image.Height, rgba).EncodePng());
+                log.Write($"screenshot: {full} after {world.Time.Time:0.###} s of game time ({world.Time.FrameCount} frames)");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Write($"screenshot: could not write {path}: {e.Message}");
+                return false;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        public void Dispose()
+        {
+            textures.Dispose();
+            fonts.Dispose();
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}

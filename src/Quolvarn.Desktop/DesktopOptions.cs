@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Quolvarn.Desktop;
+
+/// <summary>What the game was asked to do on its command line.</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Game seconds to run before the screenshot is taken.</summary>
+    public float? ScreenshotAfter { get; init; }
+    public string? DataDir { get; init; }
+    public ulong? Seed { get; init; }
+
+    // Accepted and checked now; the scenes they start are not built yet. The platform name is
+    // already handed to the world.
+    public int? Level { get; init; }
+    public bool Survival { get; init; }
+    public int? Bonus { get; init; }
+    public bool Editor { get; init; }
+    public string? Platform { get; init; }
+    public bool Autoplay { get; init; }
+
+    public bool TakesScreenshot => ScreenshotPath != null;
+
+    /// <summary>The accepted options whose scenes do not exist yet, as typed.</summary>
+    public IEnumerable<string> NotYetAvailable()
+    {
+        if (Level != null) yield return "--level";
+        if (Survival) yield return "--survival";
+        if (Bonus != null) yield return "--bonus";
+        if (Editor) yield return "--editor";
+        if (Autoplay) yield return "--autoplay";
+    }
+}
+
+/// <summary>The command line failed to parse; the message says which argument and why.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Reads the desktop host's command line: "--name value" or "--name=value".</summary>
+public static class DesktopOptionsParser
+{
+    public const int BonusLevels = 8;
+
+    public const string Usage =
+        """
+        Usage: Quolvarn.Desktop [options]
+
+          --screenshot FILE   save a PNG of the game area, then exit
+          --after SECONDS     game time to run before the screenshot (default 0: the first frame)
+          --data-dir DIR      folder for the save and the log (default: the user's data folder,
+                              or QUOLVARN_DATA_DIR when set)
+          --seed S            seed of the game's random source, an unsigned integer
+                              (default: a new one each run, written to the log)
+          --help, -h          show this text and exit
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i] == "-h" ? "--help" : args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"unexpected argument '{arg}'");
+            if (!seen.Add(name))
+                throw new UsageException($"{name} given more than once");
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help": NoValue(); o = o with { Help = true }; break;
+                case "--screenshot": o = o with { ScreenshotPath = NonEmpty(name, Value()) }; break;
+                case "--after": o = o with { ScreenshotAfter = Seconds(name, Value()) }; break;
+                case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
+                case "--seed": o = o with { Seed = Seed(name, Value()) }; break;
+                case "--level": o = o with { Level = Whole(name, Value(), 1, int.MaxValue) }; break;
+                case "--survival": NoValue(); o = o with { Survival = true }; break;
+                case "--bonus": o = o with { Bonus = Whole(name, Value(), 1, BonusLevels) }; break;
+                case "--editor": NoValue(); o = o with { Editor = true }; break;
+                case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
+                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                default: throw new UsageException($"unknown option '{arg}'");
+            }
+        }
+        if (o.Help) return o;
+        if (o.ScreenshotAfter != null && o.ScreenshotPath == null)
+            throw new UsageException("--after only goes with --screenshot");
+        int modes = (o.Level != null ? 1 : 0) + (o.Survival ? 1 : 0) + (o.Bonus != null ? 1 : 0) + (o.Editor ? 1 : 0);
+        if (modes > 1)
+            throw new UsageException("choose one of --level, --survival, --bonus and --editor");
+        return o;
+    }
+
+    static string NonEmpty(string name, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new UsageException($"{name} needs a non-empty value") : v;
+
+    static float Seconds(string name, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
+            throw new UsageException($"{name} expects a number of seconds >= 0, got '{v}'");
+        return s;
+    }
+
+    static ulong Seed(string name, string v) =>
+        ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s)
+            ? s
+            : throw new UsageException($"{name} expects an unsigned integer, got '{v}'");
+
+    static int Whole(string name, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new UsageException(max == int.MaxValue
+                ? $"{name} expects a whole number >= {min}, got '{v}'"
+                : $"{name} expects a whole number from {min} to {max}, got '{v}'");
+        return n;
+    }
+
+    static string PlatformName(string name, string v) =>
+        v is "desktop" or "android" ? v : throw new UsageException($"{name} expects 'desktop' or 'android', got '{v}'");
+}

@@ -1,0 +1,29 @@
+using Quolvarn.Desktop;
+
+// Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 no display to open a window on.
+DesktopOptions options;
+try
+{
+    options = DesktopOptionsParser.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(DesktopOptionsParser.Usage);
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptionsParser.Usage);
+    return 0;
+}
+
+if (!DisplayCheck.IsAvailable())
+{
+    Console.Error.WriteLine(DisplayCheck.Missing);
+    return 3;
+}
+
+return DesktopHost.Run(options);

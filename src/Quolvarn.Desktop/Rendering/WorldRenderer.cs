@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quolvarn.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Quolvarn.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's sprites through a camera into the game area, back to front as the render list
+/// orders them. Each sprite is a quad around its pivot: scaled (negative x mirrors), rotated,
+/// flipped, tinted, its texture offset wrapped inside its own picture.
+/// </summary>
+internal sealed class WorldRenderer(TextureCache textures)
+{
+    static readonly Color Missing = new(255, 0, 255, 255);
+    readonly List<SpriteDraw> draws = new();
+
+    public void Draw(World world, Camera camera, int width, int height)
+    {
+        RenderList.CollectSprites(world, camera, draws);
+        foreach (var d in draws) textures.Prepare(d.Sprite);
+        textures.Upload();
+
+        float viewW = camera.ViewWidth, viewH = camera.ViewHeight;
+        var eye = camera.Node.Position;
+        // World units to render-target pixels, y pointing down.
+        float kx = width / viewW, ky = height / viewH;
+        Vector2 ToTarget(Vector2 w) => new((w.X - eye.X) * kx + width / 2f, height / 2f - (w.Y - eye.Y) * ky);
+
+        Span<Piece> us = stackalloc Piece[2], vs = stackalloc Piece[2];
+        foreach (var d in draws)
+        {
+            var sprite = d.Sprite;
+            var size = sprite.WorldSize;
+            float rad = d.Rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            Vector2 Rotate(Vector2 v) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+
+            var axisU = Rotate(new Vector2(size.X * d.Scale.X, 0));
+            var axisV = Rotate(new Vector2(0, size.Y * d.Scale.Y));
+            var corner = new Vector2(d.Position.X, d.Position.Y)
+                + Rotate(new Vector2(-sprite.Pivot.X * size.X * d.Scale.X, -sprite.Pivot.Y * size.Y * d.Scale.Y));
+            Vector2 At(float u, float v) => ToTarget(corner + axisU * u + axisV * v);
+
+            var region = textures.Find(sprite);
+            if (region is not { } tex)
+            {
+                var tint = Missing with { A = Quads.ToRaylib(d.Color).A };
+                Quads.Quad(TextureCache.White.TextureId, tint, At(0, 0), new(0, 1), At(1, 0), new(1, 1), At(1, 1), new(1, 0), At(0, 1), new(0, 0));
+                continue;
+            }
+
+            var color = Quads.ToRaylib(d.Color);
+            int nu = Pieces(d.TextureOffset.X, d.FlipX, us), nv = Pieces(d.TextureOffset.Y, d.FlipY, vs);
+            for (int i = 0; i < nu; i++)
+                for (int j = 0; j < nv; j++)
+                {
+                    var pu = us[i];
+                    var pv = vs[j];
+                    Quads.Quad(tex.TextureId, color,
+                        At(pu.L0, pv.L0), tex.At(pu.T0, pv.T0),
+                        At(pu.L1, pv.L0), tex.At(pu.T1, pv.T0),
+                        At(pu.L1, pv.L1), tex.At(pu.T1, pv.T1),
+                        At(pu.L0, pv.L1), tex.At(pu.T0, pv.T1));
+                }
+        }
+    }
+
+    /// <summary>A span of the quad (L, along one axis) and the span of the picture shown there (T).</summary>
+    internal readonly record struct Piece(float L0, float L1, float T0, float T1);
+
+    /// <summary>
+    /// Splits one axis so a scrolled picture wraps around inside its own region: the picture point
+    /// shown at l is frac(l + offset), read backwards when flipped.
+    /// </summary>
+    internal static int Pieces(float offset, bool flip, Span<Piece> into)
+    {
+        float f = offset - MathF.Floor(offset);
+        int n;
+        if (f < 1e-5f || f > 1 - 1e-5f) { into[0] = new Piece(0, 1, 0, 1); n = 1; }
+        else
+        {
+            into[0] = new Piece(0, 1 - f, f, 1);
+            into[1] = new Piece(1 - f, 1, 0, f);
+            n = 2;
+        }
+        if (flip)
+            for (int i = 0; i < n; i++)
+                into[i] = into[i] with { L0 = 1 - into[i].L0, L1 = 1 - into[i].L1 };
+        return n;
+    }
+}

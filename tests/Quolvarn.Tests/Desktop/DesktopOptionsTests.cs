@@ -1,0 +1,62 @@
+using Quolvarn.Desktop;
+
+namespace Quolvarn.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Accepted_command_lines_fill_the_options()
+    {
+        Assert.Equal(new DesktopOptions(), DesktopOptionsParser.Parse([]));
+
+        var shot = DesktopOptionsParser.Parse(["--screenshot", "out/a.png", "--after", "2.5", "--data-dir", "/tmp/q", "--seed", "18446744073709551615"]);
+        Assert.Equal(("out/a.png", 2.5f, "/tmp/q", ulong.MaxValue), (shot.ScreenshotPath, shot.ScreenshotAfter, shot.DataDir, shot.Seed));
+        Assert.True(shot.TakesScreenshot);
+
+        var inline = DesktopOptionsParser.Parse(["--screenshot=x.png", "--after=0", "--seed=7"]);
+        Assert.Equal(("x.png", 0f, (ulong?)7), (inline.ScreenshotPath, inline.ScreenshotAfter, inline.Seed));
+
+        var later = DesktopOptionsParser.Parse(["--level", "317", "--platform", "android", "--autoplay"]);
+        Assert.Equal((317, "android", true), (later.Level, later.Platform, later.Autoplay));
+        Assert.Equal(["--level", "--autoplay"], later.NotYetAvailable());
+        Assert.Equal(8, DesktopOptionsParser.Parse(["--bonus", "8"]).Bonus);
+        Assert.True(DesktopOptionsParser.Parse(["--survival"]).Survival);
+        Assert.True(DesktopOptionsParser.Parse(["--editor"]).Editor);
+
+        // Help wins over everything else on the line, even what would not parse together.
+        Assert.True(DesktopOptionsParser.Parse(["--after", "1", "--help"]).Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unexpected argument 'shot.png'", "shot.png")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--after", "2")]
+    [InlineData("--after expects a number of seconds >= 0, got '-1'", "--screenshot", "a.png", "--after", "-1")]
+    [InlineData("--after expects a number of seconds >= 0, got 'soon'", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--after expects a number of seconds >= 0, got 'NaN'", "--screenshot", "a.png", "--after", "NaN")]
+    [InlineData("--after only goes with --screenshot", "--after", "2")]
+    [InlineData("--seed expects an unsigned integer, got '-3'", "--seed", "-3")]
+    [InlineData("--seed expects an unsigned integer, got '18446744073709551616'", "--seed", "18446744073709551616")]
+    [InlineData("--level expects a whole number >= 1, got '0'", "--level", "0")]
+    [InlineData("--bonus expects a whole number from 1 to 8, got '9'", "--bonus", "9")]
+    [InlineData("--platform expects 'desktop' or 'android', got 'ios'", "--platform", "ios")]
+    [InlineData("--survival takes no value", "--survival=yes")]
+    [InlineData("--seed given more than once", "--seed", "1", "--seed=2")]
+    [InlineData("choose one of --level, --survival, --bonus and --editor", "--level", "3", "--editor")]
+    [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    public void Rejected_command_lines_say_why(string message, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Help_lists_only_what_works_today()
+    {
+        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help" })
+            Assert.Contains(shown, DesktopOptionsParser.Usage);
+        foreach (var hidden in new[] { "--level", "--survival", "--bonus", "--editor", "--platform", "--autoplay" })
+            Assert.DoesNotContain(hidden, DesktopOptionsParser.Usage);
+    }
+}
