@@ -1,0 +1,96 @@
+using Quolvarn.Engine;
+
+namespace Quolvarn;
+
+/// <summary>
+/// Builds a theme's template set: one hidden child per object kind ("piso" and the 19 objects) plus
+/// the effects "FX-juntar" and "FX-Final". Each object node's child 0 is its sprite node with the
+/// renderer, the animation table and the player; portal entrances carry PortalControl and joiners
+/// JuntadorControl. Pictures are named after what they show (every floor frame after its floor kind),
+/// and their art keys say theme, animation and frame.
+/// </summary>
+public static class PlantillasTablero
+{
+    /// <summary>(animation, frames, rate, loop, follow-on) per object kind.</summary>
+    static readonly Dictionary<string, (string anim, int frames, int fps, bool loop, string next)[]> animaciones = new()
+    {
+        ["juntador"] = [("izq", 1, 12, false, ""), ("der", 1, 12, false, ""), ("centro", 1, 12, false, ""), ("junta", 6, 20, false, "centro")],
+        ["portalEntradaRecto"] = [("centro", 8, 14, true, ""), ("explota", 6, 20, false, "")],
+        ["portalEntradaDer"] = [("der", 8, 14, true, ""), ("explota", 6, 20, false, "")],
+        ["portalEntradaIzq"] = [("izq", 8, 14, true, ""), ("explota", 6, 20, false, "")],
+        ["portalSalidaRecto"] = [("centro", 8, 14, true, ""), ("explota", 6, 20, false, "")],
+        ["portalSalidaIzq"] = [("izq", 8, 14, true, ""), ("explota", 6, 20, false, "")],
+        ["portalSalidaDer"] = [("der", 8, 14, true, ""), ("explota", 6, 20, false, "")],
+        ["pilares"] = [("centro", 1, 12, false, ""), ("izq", 1, 12, false, ""), ("der", 1, 12, false, "")],
+        ["tuberia"] = [("izq", 6, 10, true, ""), ("der", 6, 10, true, "")],
+        ["arco"] = [("centro", 6, 18, false, "")],
+        ["arco2"] = [("centro", 6, 18, false, "")],
+        ["pato"] = [("izq", 6, 8, true, ""), ("der", 6, 8, true, "")],
+        ["pajaro"] = [("stand_izq", 4, 6, true, ""), ("stand_der", 4, 6, true, ""), ("aletea_izq", 6, 18, true, ""), ("aletea_der", 6, 18, true, "")],
+        ["escalera"] = [("izq", 1, 12, false, ""), ("der", 1, 12, false, "")],
+        ["brilloAgua"] = [("centro", 8, 10, true, "")],
+        ["hojas"] = [("hoja1", 1, 12, false, ""), ("hoja2", 1, 12, false, ""), ("hoja3", 1, 12, false, "")],
+        ["flor"] = [("centro", 6, 16, false, "")],
+        ["torre"] = [("izq", 1, 12, false, ""), ("der", 1, 12, false, "")],
+        ["moneda"] = [("centro", 8, 12, true, ""), ("recoge", 6, 24, false, "")],
+        ["FX-juntar"] = [("juntar", 8, 24, false, "")],
+        ["FX-Final"] = [("final", 10, 20, true, "")],
+    };
+
+    /// <summary>Pixel size and pixels per unit of the board pictures: a cell is 0.47 × 0.312 units.</summary>
+    public const int anchoCelda = 128, altoCelda = 85;
+    public const float pixelesPorUnidad = 272.3f;
+
+    public static Node Crea(World world, string tema, Node? padre = null)
+    {
+        var set = world.CreateNode("tiles_" + tema, padre);
+        set.SetActive(false);
+        CreaPiso(world, tema, set);
+        foreach (var nombre in Estatica.todosLosTiles.Take(19).Append("FX-juntar").Append("FX-Final"))
+        {
+            var objeto = world.CreateNode(nombre, set);
+            var sprite = world.CreateNode(nombre, objeto);
+            sprite.SetActive(false);
+            var records = animaciones[nombre].Select(a => Registro(tema, nombre, a.anim, a.frames, a.fps, a.loop, a.next, nombre)).ToArray();
+            sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
+            sprite.AddComponent<animaSprites>(t => t.animaciones = records);
+            sprite.AddComponent<Player_anim>();
+            if (Estatica.esPortalEntrada(nombre)) sprite.AddComponent<PortalControl>();
+            if (nombre == "juntador") sprite.AddComponent<JuntadorControl>();
+            if (nombre.StartsWith("FX-", StringComparison.Ordinal)) sprite.GetComponent<Player_anim>()!.desabilitarAlTermianr = true;
+        }
+        return set;
+    }
+
+    static void CreaPiso(World world, string tema, Node set)
+    {
+        var piso = world.CreateNode("piso", set);
+        var sprite = world.CreateNode("piso", piso);
+        sprite.SetActive(false);
+        var records = Estatica.todosLosTiles.Skip(19)
+            .Select(kind => Registro(tema, "piso", kind, kind == "tile-recto" ? 2 : 1, 12, false, "", kind))
+            .ToArray();
+        sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
+        sprite.AddComponent<animaSprites>(t => t.animaciones = records);
+        sprite.AddComponent<Player_anim>();
+        foreach (var marca in new[] { "inicio_recto", "inicio_der", "inicio_izq" })
+        {
+            var m = world.CreateNode(marca, piso);
+            m.AddComponent<SpriteRenderer>(r => { r.sprite = Imagen(tema, "piso", marca, 0, marca); r.sortingOrder = 5; });
+            m.SetActive(false);
+        }
+    }
+
+    static _spriteAnim Registro(string tema, string objeto, string anim, int frames, int fps, bool loop, string next, string nombreImagen) => new()
+    {
+        nombre = anim,
+        sprites = Enumerable.Range(0, frames).Select(f => (Sprite?)Imagen(tema, objeto, anim, f, nombreImagen == objeto ? $"{objeto}_{anim}_{f}" : nombreImagen)).ToArray(),
+        frames = fps,
+        esLoop = loop,
+        animDespuesDeTerminar = next,
+    };
+
+    /// <summary>A board picture: its name is what the game classifies by; its art key finds the painting.</summary>
+    public static Sprite Imagen(string tema, string objeto, string anim, int frame, string nombre) =>
+        new(nombre, anchoCelda, altoCelda, pixelesPorUnidad, artKey: $"{tema}/{objeto}/{anim}/{frame}");
+}
