@@ -54,7 +54,8 @@ public static class PlantillasTablero
             var records = animaciones[nombre].Select(a => Registro(tema, nombre, a.anim, a.frames, a.fps, a.loop, a.next, nombre)).ToArray();
             sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
             sprite.AddComponent<animaSprites>(t => t.animaciones = records);
-            sprite.AddComponent<Player_anim>();
+            // Exits made by a link are never given an animation by the data: they start on their own.
+            sprite.AddComponent<Player_anim>(p => p.currentAnim = records[0].nombre);
             if (Estatica.esPortalEntrada(nombre)) sprite.AddComponent<PortalControl>();
             if (nombre == "juntador") sprite.AddComponent<JuntadorControl>();
             if (nombre.StartsWith("FX-", StringComparison.Ordinal)) sprite.GetComponent<Player_anim>()!.desabilitarAlTermianr = true;
