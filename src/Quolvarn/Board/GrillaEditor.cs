@@ -187,6 +187,7 @@ public sealed partial class GrillaEditor : Component
         foreach (var rec in dataTiles)
         {
             if (rec == null) return;
+            if (!grillaGame.EnRango(rec.indexX, rec.indexY)) continue; // a record a failed read left half made
             var celda = grillaGame[rec.indexX, rec.indexY];
             if (celda == null || celda.ChildCount == 0 || celda.GetChild(0).ChildCount == 0) continue;
             var objeto = celda.GetChild(0);

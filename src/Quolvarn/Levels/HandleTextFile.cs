@@ -232,6 +232,7 @@ public static partial class HandleTextFile
         if (str[p] != '[') return 0;
         int coma = str.IndexOf(',', p + 1);
         if (coma < 0) return 0;
-        return int.Parse(str.AsSpan(p + 1, coma - p - 1), NumberStyles.Integer, CultureInfo.InvariantCulture) - 1;
+        // A malformed row is reported by the read itself; here it just means no known final row.
+        return int.TryParse(str.AsSpan(p + 1, coma - p - 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fila) ? fila - 1 : 0;
     }
 }
