@@ -1,0 +1,148 @@
+using Quolvarn.Engine;
+
+namespace Quolvarn;
+
+/// <summary>
+/// The level designer: plans every shipped board from a difficulty, with a seeded random source so
+/// the same seed always gives the same content. Segments start at row 0, column 11 and end on
+/// column 11 so they chain; campaign and bonus levels end on one final tile.
+/// </summary>
+public static class DisenoNiveles
+{
+    public const int Eje = 11;
+
+    /// <summary>The seven straight start cells shared by survival and the joined campaign levels.</summary>
+    public static PlanoNivel TiraInicio()
+    {
+        var p = new PlanoNivel();
+        for (int f = 0; f < 7; f++) p.Camino(f, Eje);
+        return p;
+    }
+
+    /// <summary>What a board asks of the player, from 0 (gentle) to 1 (hard).</summary>
+    public sealed record Receta(
+        int filasMin, int filasMax, float dificultad,
+        bool hoyos = true, bool dobles = true, bool desvios = true, bool portales = true,
+        float monedas = 0.25f, int maxSalidas = 6);
+
+    /// <summary>Survival segment <paramref name="n"/> (1-based) at a difficulty.</summary>
+    public static PlanoNivel Tramo(int n, float dificultad, ulong semilla)
+    {
+        var azar = new GameRandom(semilla * 1_000_003UL + (ulong)n);
+        int largo = 47 + (int)(azar.Value * 40 + dificultad * 120);
+        var receta = new Receta(Math.Min(largo, 200), Math.Min(largo + 20, 224), dificultad, monedas: 0.22f + 0.1f * (1 - dificultad));
+        return Traza(receta, azar, conFinal: false);
+    }
+
+    /// <summary>Campaign level 1–15: a teaching ramp that adds one idea at a time.</summary>
+    public static PlanoNivel Campana(int nivel, ulong semilla)
+    {
+        var azar = new GameRandom(semilla * 7_919UL + (ulong)nivel);
+        var receta = nivel switch
+        {
+            1 => new Receta(190, 205, 0.00f, dobles: false, desvios: false, portales: false, monedas: 0.15f),
+            2 => new Receta(200, 215, 0.08f, dobles: false, desvios: false, portales: false, monedas: 0.2f),
+            3 => new Receta(205, 225, 0.14f, desvios: false, portales: false),
+            4 => new Receta(210, 230, 0.18f, portales: false, monedas: 0.2f),
+            5 => new Receta(215, 240, 0.22f, portales: false, monedas: 0.4f),
+            6 => new Receta(220, 250, 0.28f, portales: false),
+            7 => new Receta(230, 260, 0.30f, maxSalidas: 2),
+            8 => new Receta(240, 270, 0.34f, maxSalidas: 3),
+            9 => new Receta(250, 290, 0.38f, maxSalidas: 3, monedas: 0.35f),
+            10 => new Receta(260, 300, 0.42f, maxSalidas: 4),
+            11 => new Receta(280, 330, 0.46f, maxSalidas: 4),
+            12 => new Receta(300, 360, 0.50f, maxSalidas: 5),
+            13 => new Receta(330, 400, 0.55f, maxSalidas: 5, monedas: 0.3f),
+            14 => new Receta(360, 440, 0.60f, maxSalidas: 6),
+            _ => new Receta(400, 500, 0.66f, maxSalidas: 6),
+        };
+        return Traza(receta, azar, conFinal: true);
+    }
+
+    /// <summary>Bonus level 1–8: short, generous with coins, few dangers.</summary>
+    public static PlanoNivel Bonus(int n, ulong semilla)
+    {
+        var azar = new GameRandom(semilla * 104_729UL + (ulong)n);
+        var receta = new Receta(113, 128, 0.12f + 0.03f * n, dobles: n > 3, monedas: 0.85f, maxSalidas: 2 + n / 2);
+        return Traza(receta, azar, conFinal: true);
+    }
+
+    static PlanoNivel Traza(Receta r, GameRandom azar, bool conFinal)
+    {
+        var plano = new PlanoNivel();
+        var t = new Trazo(plano, azar, 0, Eje) { densidadMonedas = r.monedas };
+        int objetivo = azar.Range(r.filasMin, r.filasMax + 1);
+        t.Recto(4 + (int)((1 - r.dificultad) * 4));
+        // leave room for the closing straight (and the way back to the axis)
+        while (t.Fila < objetivo - 24)
+        {
+            float d = r.dificultad;
+            float tirada = azar.Value;
+            if (r.portales && tirada < 0.10f + 0.10f * d && t.Fila < objetivo - 60)
+            {
+                int salidas = azar.Range(2, Math.Min(r.maxSalidas, 2 + (int)(d * 5)) + 1);
+                t.Bifurcacion(salidas, azar.Range(8, 16), d > 0.35f ? azar.Range(0, 2) : 0);
+            }
+            else if (r.desvios && tirada < 0.38f + 0.1f * d)
+            {
+                int lado = azar.Value < 0.5f ? -1 : 1;
+                int ancho = azar.Range(2, 3 + (int)(d * 4));
+                t.Desvio(lado, ancho, azar.Range(3, 9));
+            }
+            else if (r.hoyos && tirada < 0.80f)
+            {
+                bool doble = r.dobles && azar.Value < 0.15f + 0.55f * d;
+                t.Hoyo(doble ? azar.Range(Ajustes.hoyoMaximoSimple + 1, Ajustes.hoyoMaximoDoble + 1) : Ajustes.hoyoMaximoSimple);
+            }
+            t.Recto(azar.Range(2, 4 + (int)((1 - d) * 8)));
+        }
+        t.VuelveA(Eje);
+        int faltan = Math.Max(2, objetivo - t.Fila);
+        t.Recto(faltan - (conFinal ? 1 : 0));
+        if (conFinal) plano.Final(t.Fila + 1, Eje);
+        Decora(plano, azar, r.dificultad);
+        return plano;
+    }
+
+    /// <summary>Scenery beside and on the path: arches, flowers, birds, ducks, pillars, pipes, towers, stairs, leaves, sparkle.</summary>
+    static void Decora(PlanoNivel plano, GameRandom azar, float dificultad)
+    {
+        var camino = plano.celdas.Where(kv => kv.Value.piso == CeldaPlano.Piso.Camino).Select(kv => kv.Key).ToList();
+        var filas = camino.Select(k => k.fila).Distinct().OrderBy(f => f).ToList();
+        foreach (int f in filas)
+        {
+            var enFila = camino.Where(k => k.fila == f).ToList();
+            var (_, c) = enFila[azar.Range(0, enFila.Count)];
+            bool solo = enFila.Count == 1 && plano.celdas[(f, c)].objetos.Count == 0;
+            float tirada = azar.Value;
+            // on the path: arches to pass under, birds that fly off, a flower now and then
+            if (solo && tirada < 0.035f && Recta(plano, f, c)) plano.Objeto(f, c, azar.Value < 0.5f ? "arco" : "arco2");
+            else if (solo && tirada < 0.06f) plano.Objeto(f, c, "pajaro", azar.Value < 0.5f ? "izq" : "der");
+            else if (solo && tirada < 0.08f) plano.Objeto(f, c, "flor");
+            // in the water, a few columns off the path
+            if (azar.Value < 0.16f)
+            {
+                int lado = azar.Value < 0.5f ? -1 : 1;
+                int cc = c + lado * azar.Range(2, 5);
+                if (cc >= 0 && cc < PlanoNivel.Columnas && Libre(plano, f, cc))
+                {
+                    string[] agua = ["pato", "hojas", "brilloAgua", "pilares", "tuberia", "torre", "escalera", "flor", "brilloAgua", "hojas"];
+                    string cosa = agua[azar.Range(0, agua.Length)];
+                    string lad = cosa == "hojas" ? (new[] { "izq", "der", "centro" })[azar.Range(0, 3)] : lado < 0 ? "der" : "izq";
+                    plano.Objeto(f, cc, cosa, lad);
+                }
+            }
+        }
+    }
+
+    static bool Recta(PlanoNivel p, int f, int c) => p.Hay(f - 1, c) && p.Hay(f + 1, c) && p.Hay(f + 2, c) && !p.Hay(f, c - 1) && !p.Hay(f, c + 1);
+
+    /// <summary>A water cell with no path within one column, so scenery never touches a walkable cell.</summary>
+    static bool Libre(PlanoNivel p, int f, int c)
+    {
+        for (int df = -1; df <= 1; df++)
+            for (int dc = -1; dc <= 1; dc++)
+                if (p.Ocupada(f + df, c + dc)) return false;
+        return true;
+    }
+}
