@@ -25,14 +25,46 @@ public static class DisenoNiveles
         bool hoyos = true, bool dobles = true, bool desvios = true, bool portales = true,
         float monedas = 0.25f, int maxSalidas = 6);
 
-    /// <summary>Survival segment <paramref name="n"/> (1-based) at a difficulty.</summary>
+    /// <summary>Segments the recipe joins into campaign levels: 1 to 117; the rest are survival only.</summary>
+    public const int tramosDeCampana = 117;
+
+    /// <summary>
+    /// Each segment's difficulty: a segment the recipe joins is as hard as the levels that use it on
+    /// average (level 16 → 0.15, level 317 → 1), so the campaign grows harder; the survival-only
+    /// segments spread over the upper middle.
+    /// </summary>
+    public static float[] DificultadTramos(IReadOnlyList<int[]> receta, int totalTramos = 129)
+    {
+        var suma = new double[totalTramos];
+        var usos = new int[totalTramos];
+        for (int k = 0; k < receta.Count; k++)
+            foreach (int v in receta[k])
+                if (v >= 0 && v < totalTramos) { suma[v] += 16 + k; usos[v]++; }
+        var d = new float[totalTramos];
+        for (int v = 0; v < totalTramos; v++)
+            d[v] = usos[v] > 0
+                ? 0.15f + 0.85f * (float)((suma[v] / usos[v] - 16) / (317 - 16))
+                : 0.55f + 0.4f * (v - tramosDeCampana) / Math.Max(1, totalTramos - tramosDeCampana - 1);
+        return d;
+    }
+
+    /// <summary>
+    /// Survival segment <paramref name="n"/> (1-based). Joined segments stay between rows 61 and 163 so
+    /// any three of them behind the start strip end between rows 190 and 507.
+    /// </summary>
     public static PlanoNivel Tramo(int n, float dificultad, ulong semilla)
     {
         var azar = new GameRandom(semilla * 1_000_003UL + (ulong)n);
-        int largo = 47 + (int)(azar.Value * 40 + dificultad * 120);
-        var receta = new Receta(Math.Min(largo, 200), Math.Min(largo + 20, 224), dificultad, monedas: 0.22f + 0.1f * (1 - dificultad));
+        bool deCampana = n <= tramosDeCampana;
+        int minimo = deCampana ? 64 : 50, maximo = deCampana ? 150 : 205;
+        int largo = minimo + (int)((maximo - minimo) * Math.Clamp(0.35f * azar.Value + 0.65f * dificultad, 0, 1));
+        var receta = new Receta(largo, Math.Min(largo + 10, maximo), dificultad, monedas: 0.22f + 0.1f * (1 - dificultad));
         return Traza(receta, azar, conFinal: false);
     }
+
+    /// <summary>Row bounds a board of each kind must keep.</summary>
+    public static (int min, int max) LimitesTramo(int n) => n <= tramosDeCampana ? (61, 163) : (47, 225);
+    public static readonly (int min, int max) LimitesCampana = (190, 507), LimitesBonus = (113, 131);
 
     /// <summary>Campaign level 1–15: a teaching ramp that adds one idea at a time.</summary>
     public static PlanoNivel Campana(int nivel, ulong semilla)
@@ -73,28 +105,25 @@ public static class DisenoNiveles
         var t = new Trazo(plano, azar, 0, Eje) { densidadMonedas = r.monedas };
         int objetivo = azar.Range(r.filasMin, r.filasMax + 1);
         t.Recto(4 + (int)((1 - r.dificultad) * 4));
-        // leave room for the closing straight (and the way back to the axis)
-        while (t.Fila < objetivo - 24)
+        // every piece is chosen only if it fits before the closing straight
+        while (objetivo - t.Fila > 14)
         {
             float d = r.dificultad;
             float tirada = azar.Value;
-            if (r.portales && tirada < 0.10f + 0.10f * d && t.Fila < objetivo - 60)
-            {
-                int salidas = azar.Range(2, Math.Min(r.maxSalidas, 2 + (int)(d * 5)) + 1);
-                t.Bifurcacion(salidas, azar.Range(8, 16), d > 0.35f ? azar.Range(0, 2) : 0);
-            }
-            else if (r.desvios && tirada < 0.38f + 0.1f * d)
-            {
-                int lado = azar.Value < 0.5f ? -1 : 1;
-                int ancho = azar.Range(2, 3 + (int)(d * 4));
-                t.Desvio(lado, ancho, azar.Range(3, 9));
-            }
-            else if (r.hoyos && tirada < 0.80f)
+            int resta = objetivo - 8 - t.Fila;
+            int ancho = azar.Range(2, 3 + (int)(d * 4)), recto = azar.Range(3, 9);
+            int salidas = azar.Range(2, Math.Min(r.maxSalidas, 2 + (int)(d * 5)) + 1);
+            int carril = azar.Range(8, 16);
+            if (r.portales && tirada < 0.10f + 0.10f * d && resta > carril + 6 + 2 * salidas + 12)
+                t.Bifurcacion(salidas, carril, d > 0.35f ? azar.Range(0, 2) : 0);
+            else if (r.desvios && tirada < 0.38f + 0.1f * d && resta > 2 * ancho + recto + 6)
+                t.Desvio(azar.Value < 0.5f ? -1 : 1, ancho, recto);
+            else if (r.hoyos && tirada < 0.80f && resta > 12)
             {
                 bool doble = r.dobles && azar.Value < 0.15f + 0.55f * d;
                 t.Hoyo(doble ? azar.Range(Ajustes.hoyoMaximoSimple + 1, Ajustes.hoyoMaximoDoble + 1) : Ajustes.hoyoMaximoSimple);
             }
-            t.Recto(azar.Range(2, 4 + (int)((1 - d) * 8)));
+            t.Recto(Math.Min(Math.Max(1, objetivo - 10 - t.Fila), azar.Range(2, 4 + (int)((1 - d) * 8))));
         }
         t.VuelveA(Eje);
         int faltan = Math.Max(2, objetivo - t.Fila);
