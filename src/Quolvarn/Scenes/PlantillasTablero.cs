@@ -47,25 +47,36 @@ public static class PlantillasTablero
         set.SetActive(false);
         CreaPiso(world, tema, set);
         foreach (var nombre in Estatica.todosLosTiles.Take(19).Append("FX-juntar").Append("FX-Final"))
-        {
-            var objeto = world.CreateNode(nombre, set);
-            var sprite = world.CreateNode(nombre, objeto);
-            sprite.SetActive(false);
-            var records = animaciones[nombre].Select(a => Registro(tema, nombre, a.anim, a.frames, a.fps, a.loop, a.next, nombre)).ToArray();
-            sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
-            sprite.AddComponent<animaSprites>(t => t.animaciones = records);
-            // Exits made by a link are never given an animation by the data: they start on their own.
-            sprite.AddComponent<Player_anim>(p => p.currentAnim = records[0].nombre);
-            if (Estatica.esPortalEntrada(nombre)) sprite.AddComponent<PortalControl>();
-            if (nombre == "juntador") sprite.AddComponent<JuntadorControl>();
-            if (nombre.StartsWith("FX-", StringComparison.Ordinal)) sprite.GetComponent<Player_anim>()!.desabilitarAlTermianr = true;
-        }
+            CreaObjeto(world, tema, nombre, set);
         return set;
     }
 
-    static void CreaPiso(World world, string tema, Node set)
+    /// <summary>
+    /// One object node named <paramref name="nombre"/> under <paramref name="padre"/>, with its hidden
+    /// sprite node (renderer, animation table, player, and the portal or joiner component). The
+    /// editor's cells are made of the same nodes.
+    /// </summary>
+    internal static Node CreaObjeto(World world, string tema, string nombre, Node padre)
     {
-        var piso = world.CreateNode("piso", set);
+        var objeto = world.CreateNode(nombre, padre);
+        var sprite = world.CreateNode(nombre, objeto);
+        sprite.SetActive(false);
+        var records = animaciones[nombre].Select(a => Registro(tema, nombre, a.anim, a.frames, a.fps, a.loop, a.next, nombre)).ToArray();
+        sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
+        sprite.AddComponent<animaSprites>(t => t.animaciones = records);
+        // Exits made by a link are never given an animation by the data: they start on their own.
+        sprite.AddComponent<Player_anim>(p => p.currentAnim = records[0].nombre);
+        if (Estatica.esPortalEntrada(nombre)) sprite.AddComponent<PortalControl>();
+        if (nombre == "juntador") sprite.AddComponent<JuntadorControl>();
+        if (nombre.StartsWith("FX-", StringComparison.Ordinal)) sprite.GetComponent<Player_anim>()!.desabilitarAlTermianr = true;
+        return objeto;
+    }
+
+    /// <summary>The floor's object node: a hidden sprite node with one animation per floor kind, and
+    /// (on play templates) the three start markers.</summary>
+    internal static Node CreaPiso(World world, string tema, Node padre, bool conMarcas = true)
+    {
+        var piso = world.CreateNode("piso", padre);
         var sprite = world.CreateNode("piso", piso);
         sprite.SetActive(false);
         var records = Estatica.todosLosTiles.Skip(19)
@@ -74,12 +85,14 @@ public static class PlantillasTablero
         sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
         sprite.AddComponent<animaSprites>(t => t.animaciones = records);
         sprite.AddComponent<Player_anim>();
+        if (!conMarcas) return piso;
         foreach (var marca in new[] { "inicio_recto", "inicio_der", "inicio_izq" })
         {
             var m = world.CreateNode(marca, piso);
             m.AddComponent<SpriteRenderer>(r => { r.sprite = Imagen(tema, "piso", marca, 0, marca); r.sortingOrder = 5; });
             m.SetActive(false);
         }
+        return piso;
     }
 
     static _spriteAnim Registro(string tema, string objeto, string anim, int frames, int fps, bool loop, string next, string nombreImagen) => new()
