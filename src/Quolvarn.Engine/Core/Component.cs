@@ -22,6 +22,8 @@ public abstract class Component
     internal bool onEnableCalled;
     // started and currently enabled on an active node: the only flag the update loop reads
     internal bool live;
+    // whether the type overrides Update / LateUpdate, and whether it sits in the world's update lists
+    internal bool hasUpdate, hasLateUpdate, inUpdateLists;
 
     /// <summary>The node this component sits on; set before Awake and never changed.</summary>
     public Node Node { get; internal set; } = null!;

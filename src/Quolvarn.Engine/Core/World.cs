@@ -15,7 +15,11 @@ public sealed partial class World : IDisposable
     readonly List<Node> destroyNodes = new();
     readonly List<Component> destroyComponents = new();
     long seqCounter;
-    bool compactNeeded;
+    // Components that became live since the update lists were last merged, and how many entries of
+    // the lists are no longer live: the lists hold live components in creation order, so a frame
+    // walks only what runs, however many sleeping nodes (hidden cells, templates' copies) exist.
+    readonly List<Component> pendingLive = new();
+    int staleInLists;
 
     public World(WorldOptions? options = null)
     {
@@ -159,8 +163,8 @@ public sealed partial class World : IDisposable
         c.seq = NextSeq();
         if (c.Node.IsTemplate) return;
         var hooks = TypeHooks.Of(c.GetType());
-        if (hooks.Update) updaters.Add(c);
-        if (hooks.LateUpdate) lateUpdaters.Add(c);
+        c.hasUpdate = hooks.Update;
+        c.hasLateUpdate = hooks.LateUpdate;
         if (c is Camera cam) cameras.Add(cam);
     }
 
@@ -179,7 +183,7 @@ public sealed partial class World : IDisposable
     {
         if (c.onEnableCalled || c.destroyed) return;
         c.onEnableCalled = true;
-        c.live = c.started;
+        SetLive(c, c.started);
         Guard(c, "OnEnable", static x => x.CallOnEnable());
         if (!c.started && !c.queuedForStart)
         {
@@ -192,7 +196,7 @@ public sealed partial class World : IDisposable
     {
         if (!c.onEnableCalled) return;
         c.onEnableCalled = false;
-        c.live = false;
+        SetLive(c, false);
         Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
@@ -277,7 +281,6 @@ public sealed partial class World : IDisposable
         if (c.destroyed) return;
         Disable(c);
         c.destroyed = true;
-        compactNeeded = true;
         if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         if (c is Camera cam) cameras.Remove(cam);
     }
@@ -344,7 +347,8 @@ public sealed partial class World : IDisposable
     ///  1. time advances (scaled by the time scale, capped at the maximum delta);
     ///  2. delayed calls that are due run, earliest due time first, ties in scheduling order;
     ///  3. interface pointer events: hit-test front to back, button presses and clicks;
-    ///  4. Start for components enabled since the last frame, then Update, in creation order;
+    ///  4. Start for components enabled since the last frame, then Update, in creation order (a component
+    ///     enabled during this step updates from the next frame on);
     ///  5. tweens advance; their update and completion callbacks run here;
     ///  6. LateUpdate, in creation order;
     ///  7. a background scene load builds its next slice;
@@ -358,12 +362,13 @@ public sealed partial class World : IDisposable
         Scheduler.RunDue();
         Ui.ProcessPointer();
         RunStarts();
+        MergePendingLive();
         RunList(updaters, late: false);
         Tweens.Step();
         RunList(lateUpdaters, late: true);
         Scenes.StepBackgroundLoad();
         RunDestruction();
-        if (compactNeeded) Compact();
+        if (staleInLists > 256 && staleInLists * 4 > updaters.Count + lateUpdaters.Count) Compact();
         Store.FlushIfDirty();
         Input.EndFrame();
     }
@@ -379,7 +384,7 @@ public sealed partial class World : IDisposable
             if (c.destroyed || c.started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.started = true;
-            c.live = c.onEnableCalled;
+            SetLive(c, c.onEnableCalled);
             Guard(c, "Start", static x => x.CallStart());
         }
     }
@@ -410,11 +415,60 @@ public sealed partial class World : IDisposable
         }
     }
 
+    void SetLive(Component c, bool value)
+    {
+        if (c.live == value) return;
+        c.live = value;
+        if (!c.hasUpdate && !c.hasLateUpdate) return;
+        if (!value) { if (c.inUpdateLists) staleInLists++; return; }
+        if (c.inUpdateLists) staleInLists--;
+        else
+        {
+            c.inUpdateLists = true;
+            pendingLive.Add(c);
+        }
+    }
+
+    /// <summary>Brings components that became live into the update lists, keeping creation order.</summary>
+    void MergePendingLive()
+    {
+        if (pendingLive.Count == 0) return;
+        pendingLive.Sort(static (a, b) => a.seq.CompareTo(b.seq));
+        Merge(updaters, pendingLive, static c => c.hasUpdate);
+        Merge(lateUpdaters, pendingLive, static c => c.hasLateUpdate);
+        pendingLive.Clear();
+    }
+
+    static void Merge(List<Component> list, List<Component> incoming, Func<Component, bool> wanted)
+    {
+        int added = 0;
+        foreach (var c in incoming) if (wanted(c)) added++;
+        if (added == 0) return;
+        if (list.Count == 0 || list[^1].seq < incoming[0].seq)
+        {
+            foreach (var c in incoming) if (wanted(c)) list.Add(c);
+            return;
+        }
+        var merged = new List<Component>(list.Count + added);
+        int i = 0;
+        foreach (var c in incoming)
+        {
+            if (!wanted(c)) continue;
+            while (i < list.Count && list[i].seq < c.seq) merged.Add(list[i++]);
+            merged.Add(c);
+        }
+        while (i < list.Count) merged.Add(list[i++]);
+        list.Clear();
+        list.AddRange(merged);
+    }
+
     void Compact()
     {
-        updaters.RemoveAll(static c => c.destroyed);
-        lateUpdaters.RemoveAll(static c => c.destroyed);
-        compactNeeded = false;
+        foreach (var c in updaters) if (!c.live) c.inUpdateLists = false;
+        foreach (var c in lateUpdaters) if (!c.live) c.inUpdateLists = false;
+        updaters.RemoveAll(static c => !c.live);
+        lateUpdaters.RemoveAll(static c => !c.live);
+        staleInLists = 0;
     }
 
     /// <summary>Tells every active component that the application gained or lost focus.</summary>

@@ -7,7 +7,14 @@ public sealed partial class GrillaEditor
     // Half the side of the square around a canvas cell that the pointer must be in to paint it.
     const float alcancePuntero = 0.1f;
 
-    /// <summary>Editor only: the pointer button arms painting; the cell under the pointer hears about it.</summary>
+    // Canvas cells that painted during the current press: the only ones a pointer exit changes.
+    readonly HashSet<GrillaConfig> conClick = new();
+    readonly List<GrillaConfig> bajoPuntero = new();
+
+    /// <summary>
+    /// Editor only: the pointer button arms painting; the cell under the pointer hears about it and
+    /// every other cell that painted during the press is told the pointer has left it.
+    /// </summary>
     protected override void Update()
     {
         if (!esEditor || grilla == null || camara == null) return;
@@ -15,15 +22,32 @@ public sealed partial class GrillaEditor
         if (input.GetMouseButtonDown(0)) permitir = true;
         if (input.GetMouseButtonUp(0)) permitir = false;
         var p = camara.ScreenToWorldPoint(input.PointerPosition);
-        for (int i = 0; i < grilla.filas; i++)
-            for (int j = 0; j < grilla.columnas; j++)
+
+        // Canvas cells sit on the board's lattice (column × spacing − 5, 10 − row × spacing), so only
+        // the lattice points around the pointer can be within reach; each is still tested exactly.
+        bajoPuntero.Clear();
+        var local = Node.InverseTransformPoint(p);
+        int jc = (int)MathF.Round((local.X + 5) / separacionX), ic = (int)MathF.Round((10 - local.Y) / separacionY);
+        for (int i = ic - 1; i <= ic + 1; i++)
+            for (int j = jc - 1; j <= jc + 1; j++)
             {
+                if (!grilla.EnRango(i, j)) continue;
                 var celda = grilla[i, j];
                 var cfg = celda?.GetComponent<GrillaConfig>();
                 if (cfg == null) continue;
                 var c = celda!.Position;
-                if (MathF.Abs(c.X - p.X) < alcancePuntero && MathF.Abs(c.Y - p.Y) < alcancePuntero) cfg._OnMouseOver();
-                else cfg._OnMouseExit();
+                if (MathF.Abs(c.X - p.X) < alcancePuntero && MathF.Abs(c.Y - p.Y) < alcancePuntero) bajoPuntero.Add(cfg);
             }
+        foreach (var cfg in conClick.ToArray())
+        {
+            if (bajoPuntero.Contains(cfg)) continue;
+            cfg._OnMouseExit();
+            conClick.Remove(cfg);
+        }
+        foreach (var cfg in bajoPuntero)
+        {
+            cfg._OnMouseOver();
+            if (cfg.enClick) conClick.Add(cfg); else conClick.Remove(cfg);
+        }
     }
 }

@@ -86,6 +86,28 @@ public class FrameTests
     }
 
     [Fact]
+    public void Components_switched_off_and_on_again_keep_their_creation_order()
+    {
+        var t = new TestWorld(0.1f);
+        var trace = new List<string>();
+        var nodes = Enumerable.Range(0, 8).Select(i => t.W.CreateNode("n" + i)).ToArray();
+        var recs = nodes.Select((n, i) => n.AddComponent<Recorder>(r => { r.label = i.ToString(); })).ToArray();
+        t.Step();
+        foreach (var r in recs) r.trace = trace;
+        // off in one order, on again in another, across frames and within one
+        foreach (int i in new[] { 5, 1, 7, 3 }) nodes[i].SetActive(false);
+        t.Step();
+        foreach (int i in new[] { 7, 1 }) nodes[i].SetActive(true);
+        recs[2].Enabled = false;
+        t.Step();
+        foreach (int i in new[] { 3, 5 }) nodes[i].SetActive(true);
+        recs[2].Enabled = true;
+        trace.Clear();
+        t.Step();
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => $"{i}.Update"), trace.Where(x => x.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void Time_advances_scaled_capped_and_counted()
     {
         var w = new World();
