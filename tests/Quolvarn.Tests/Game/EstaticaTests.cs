@@ -151,6 +151,25 @@ public sealed class EstaticaTests : IDisposable
     }
 
     [Fact]
+    public void fadeBrillo_shows_the_image_and_fades_it_on_real_time()
+    {
+        var t = new HeadlessHost(new WorldOptions(), 0.1f);
+        var canvas = t.World.CreateNode("Canvas");
+        canvas.AddComponent<Canvas>();
+        var glow = t.World.CreateNode("brillo", canvas);
+        var img = glow.AddComponent<Image>(i => i.Enabled = false);
+        glow.SetActive(false);
+        t.World.Time.TimeScale = 0; // paused game: the highlight still fades
+        Estatica.fadeBrillo(glow, 1f, 0f, 1f);
+        Assert.True(glow.ActiveSelf && img.Enabled);
+        Assert.Equal(1f, img.Alpha);
+        t.RunFor(0.5f);
+        Assert.InRange(img.Alpha, 0.45f, 0.55f);
+        t.RunFor(0.6f);
+        Assert.Equal(0f, img.Alpha);
+    }
+
+    [Fact]
     public void iniVars_resets_the_run_flags_only()
     {
         Estatica.juegoEmpezado = true; Estatica.gameOVer = true; Estatica.levelProgreso = 0.5f; Estatica.grillaIndex = 40;
