@@ -7,6 +7,10 @@ namespace Quolvarn.Engine;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class CopiedAttribute : Attribute;
 
+/// <summary>Marks a field whose array, list or object Instantiate shares with the copy instead of copying it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ShareOnCopyAttribute : Attribute;
+
 /// <summary>Marks a public component field that Instantiate leaves at its initial value.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotCopiedAttribute : Attribute;
@@ -19,22 +23,22 @@ public sealed class NotCopiedAttribute : Attribute;
 /// </summary>
 static class Instantiator
 {
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, (FieldInfo field, bool shared)[]> fieldCache = new();
     static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static void CopyFields(Component to, Component from, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), map, 0));
+        foreach (var (f, shared) in FieldsOf(from.GetType()))
+            f.SetValue(to, shared ? f.GetValue(from) : CopyValue(f.GetValue(from), map, 0));
     }
 
-    static FieldInfo[] FieldsOf(Type t)
+    static (FieldInfo, bool)[] FieldsOf(Type t)
     {
         lock (fieldCache)
         {
             if (fieldCache.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
+            var list = new List<(FieldInfo, bool)>();
             for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
             {
                 foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -43,7 +47,7 @@ static class Instantiator
                     bool copy = f.IsPublic
                         ? f.GetCustomAttribute<NotCopiedAttribute>() == null && f.GetCustomAttribute<NonSerializedAttribute>() == null
                         : f.GetCustomAttribute<CopiedAttribute>() != null;
-                    if (copy) list.Add(f);
+                    if (copy) list.Add((f, f.GetCustomAttribute<ShareOnCopyAttribute>() != null));
                 }
             }
             fs = list.ToArray();

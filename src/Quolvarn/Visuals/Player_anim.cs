@@ -10,7 +10,7 @@ namespace Quolvarn;
 public sealed class Player_anim : Component
 {
     public CustomFixedUpdate? m_FixedUpdate;
-    public Sprite?[] texturasSprites = [];
+    [ShareOnCopy] public Sprite?[] texturasSprites = [];
     public float frames;
     public bool conLoop = true;
     public int texturaIni;
@@ -22,7 +22,7 @@ public sealed class Player_anim : Component
     public bool invertido;
     public bool mirror;
     public bool randomAnim;
-    public _spriteAnim[] animaciones = [];
+    [ShareOnCopy] public _spriteAnim[] animaciones = [];
     public string currentAnim = "";
     public bool autoPlay;
     public float delayInicial;

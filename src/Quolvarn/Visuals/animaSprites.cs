@@ -19,7 +19,8 @@ public sealed class _spriteAnim
 /// <summary>The animation table of a node; a <see cref="Player_anim"/> on the same node reads it.</summary>
 public sealed class animaSprites : Component
 {
-    public _spriteAnim[] animaciones = [];
+    /// <summary>Shared by every copy of a template: a change to a record shows in all of them.</summary>
+    [ShareOnCopy] public _spriteAnim[] animaciones = [];
 
     public int get_anim_index(string nombre)
     {

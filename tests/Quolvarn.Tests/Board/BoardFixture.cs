@@ -46,7 +46,11 @@ sealed class BoardFixture : IDisposable
             g.Fondos = fondos;
             g.tileRecursos = recursos;
         });
-        Catalogos.reemplazo = (cat, n) => Textos.TryGetValue((cat, n), out var s) ? s : throw new IndexOutOfRangeException($"{cat} {n}");
+        // survival draws any segment number: a fixture's segment 1 stands for all of them
+        Catalogos.reemplazo = (cat, n) =>
+            Textos.TryGetValue((cat, n), out var s) ? s
+            : cat == "tramos" && Textos.TryGetValue((cat, 1), out var any) ? any
+            : throw new IndexOutOfRangeException($"{cat} {n}");
     }
 
     public void Dispose()

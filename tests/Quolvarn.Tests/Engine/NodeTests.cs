@@ -156,6 +156,23 @@ public class NodeTests
         Assert.Equal(1, h.values[0]);
     }
 
+    sealed class Table : Component
+    {
+        [ShareOnCopy] public int[] shared = [1, 2];
+        public int[] own = [1, 2];
+    }
+
+    [Fact]
+    public void Fields_marked_for_sharing_are_shared_by_the_copies()
+    {
+        var w = new World();
+        var tpl = w.CreateTemplate("tpl");
+        var t = tpl.AddComponent<Table>();
+        var c = w.Instantiate(tpl).GetComponent<Table>()!;
+        Assert.Same(t.shared, c.shared);
+        Assert.NotSame(t.own, c.own);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame()
     {
