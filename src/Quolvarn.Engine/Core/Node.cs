@@ -40,6 +40,8 @@ public sealed class Node
     }
 
     public World World { get; }
+    /// <summary>Unique in the world, in creation order.</summary>
+    public long InstanceId => seq;
     public string Name { get; set; }
     public Node? Parent { get; private set; }
     /// <summary>Part of a resource template: kept out of the scene, copied by Instantiate.</summary>

@@ -163,6 +163,7 @@ public static partial class Estatica
         remoteReady = false;
         finishLevelCoins = 10;
         remoteTOKEN = "";
+        eventosEnviados.Clear();
     }
 
     /// <summary>Resets the per-run flags; called before every board build.</summary>

@@ -69,7 +69,26 @@ public static class PlantillasTablero
         if (Estatica.esPortalEntrada(nombre)) sprite.AddComponent<PortalControl>();
         if (nombre == "juntador") sprite.AddComponent<JuntadorControl>();
         if (nombre.StartsWith("FX-", StringComparison.Ordinal)) sprite.GetComponent<Player_anim>()!.desabilitarAlTermianr = true;
+        if (nombre == "FX-juntar") CreaCuentasJuntar(world, tema, sprite);
         return objeto;
+    }
+
+    /// <summary>Most runners a joiner can merge at once: the whole party.</summary>
+    public const int maxJuntados = 6;
+
+    /// <summary>Under the joiner effect, child k shows the count of k + 2 merged runners ("x2" … "x6").</summary>
+    static void CreaCuentasJuntar(World world, string tema, Node efecto)
+    {
+        for (int n = 2; n <= maxJuntados; n++)
+        {
+            string nombre = "x" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var cuenta = world.CreateNode(nombre, efecto);
+            cuenta.SetActive(false);
+            var record = Registro(tema, "FX-juntar", nombre, 6, 20, false, "", "FX-juntar");
+            cuenta.AddComponent<SpriteRenderer>(r => r.sprite = record.sprites[0]);
+            cuenta.AddComponent<animaSprites>(t => t.animaciones = [record]);
+            cuenta.AddComponent<Player_anim>(p => { p.currentAnim = nombre; p.mirrorALparent = false; });
+        }
     }
 
     /// <summary>The floor's object node: a hidden sprite node with one animation per floor kind, and
@@ -79,8 +98,12 @@ public static class PlantillasTablero
         var piso = world.CreateNode("piso", padre);
         var sprite = world.CreateNode("piso", piso);
         sprite.SetActive(false);
+        // The phantom floor of the booster is drawn over a hole but stays a hole to every rule: its
+        // pictures keep the hole's name and only their art differs.
         var records = Estatica.todosLosTiles.Skip(19)
             .Select(kind => Registro(tema, "piso", kind, kind == "tile-recto" ? 2 : 1, 12, false, "", kind))
+            .Append(Registro(tema, "piso", "phantomRecto", 1, 12, false, "", "tilevacioB"))
+            .Append(Registro(tema, "piso", "phantomDiagonal", 1, 12, false, "", "tilevacioB"))
             .ToArray();
         sprite.AddComponent<SpriteRenderer>(r => r.sprite = records[0].sprites[0]);
         sprite.AddComponent<animaSprites>(t => t.animaciones = records);

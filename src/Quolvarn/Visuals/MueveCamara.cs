@@ -18,4 +18,7 @@ public partial class MueveCamara : Component
         grilla = grillaGame;
         dataTiles = records;
     }
+
+    // The screen-change placement arrives with the camera follow; survival asks for it here.
+    public void poneTrampillaOTrampolin() { }
 }
