@@ -194,6 +194,29 @@ public class PartyTests
     }
 
     [Fact]
+    public void Stopping_the_game_mid_step_freezes_the_runner_and_starting_again_resumes_the_same_step()
+    {
+        using var f = new RunnerFixture(Recta(60));
+        f.Arranca();
+        f.Host.RunFor(0.3f);
+        var step = f.Mover(0).tweenPlayer!;
+        Estatica.juegoEmpezado = false;
+        f.Host.Step();
+        var frozen = f.Runner(0).LocalPosition;
+        float fraction = f.Mover(0).porcentajeRecorridoATile;
+        f.Host.RunFor(0.5f);
+        Assert.Equal(frozen, f.Runner(0).LocalPosition);
+        Assert.True(f.Mover(0).enPause);
+        Estatica.juegoEmpezado = true;
+        f.Host.Step();
+        f.Host.Step();
+        Assert.False(f.Mover(0).enPause);
+        Assert.Same(step, f.Mover(0).tweenPlayer);
+        Assert.True(f.Mover(0).porcentajeRecorridoATile > fraction);
+        Assert.NotEqual(frozen, f.Runner(0).LocalPosition);
+    }
+
+    [Fact]
     public void Stopping_the_game_mid_jump_freezes_the_party_and_starting_again_continues_the_same_tween()
     {
         using var f = new RunnerFixture(Recta(60));
