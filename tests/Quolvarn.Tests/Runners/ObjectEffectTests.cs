@@ -173,6 +173,29 @@ public class ObjectEffectTests
     }
 
     [Fact]
+    public void The_rewind_shows_one_cell_every_two_hundredths_of_a_second()
+    {
+        using var f = new RunnerFixture(new Plano().Recta(11, 0, 40, 25).ToString());
+        Estatica.ads_enabled = true;
+        Estatica.desactivarADS = true;
+        f.Arranca();
+        Assert.True(f.Host.RunUntil(() => f.Mover(0).muerto, 10));
+        f.Host.RunFor(1f);
+        f.Host.FrameTime = 0.002f; // fine frames, so the playback's own rhythm shows
+        f.Fx(0).revivePlayer();
+        var cambios = new List<double>();
+        int fila = RunnerFixture.Fila(f.Runner(0));
+        for (int frame = 0; frame < 1000 && !Estatica.juegoEmpezado; frame++)
+        {
+            f.Host.Step();
+            int r = RunnerFixture.Fila(f.Runner(0));
+            if (r != fila) { fila = r; cambios.Add(f.W.Time.Time); }
+        }
+        Assert.Equal(14, cambios.Count);
+        Assert.All(cambios.Zip(cambios.Skip(1)), p => Assert.InRange(p.Second - p.First, 0.0195, 0.0225));
+    }
+
+    [Fact]
     public void A_revive_accepted_during_the_splash_is_not_hidden_by_it()
     {
         using var f = new RunnerFixture(new Plano().Recta(11, 0, 40, 25).ToString());
