@@ -4,9 +4,9 @@ namespace Quolvarn;
 
 /// <summary>
 /// Builds a theme's template set: one hidden child per object kind ("piso" and the 19 objects) plus
-/// the effects "FX-juntar" and "FX-Final". Each object node's child 0 is its sprite node with the
-/// renderer, the animation table and the player; portal entrances carry PortalControl and joiners
-/// JuntadorControl. Pictures are named after what they show (every floor frame after its floor kind),
+/// the effects "FX-juntar" and "FX-Final", then the survival screen-change objects "trampilla" and
+/// "trampolin". Each object node's child 0 is its sprite node with the renderer, the animation table
+/// and the player; portal entrances carry PortalControl and joiners JuntadorControl. Pictures are named after what they show (every floor frame after its floor kind),
 /// and their art keys say theme, animation and frame.
 /// </summary>
 public static class PlantillasTablero
@@ -33,9 +33,17 @@ public static class PlantillasTablero
         ["flor"] = [("centro", 6, 16, false, "")],
         ["torre"] = [("izq", 1, 12, false, ""), ("der", 1, 12, false, "")],
         ["moneda"] = [("centro", 8, 12, true, ""), ("recoge", 6, 24, false, "")],
+        // The screen-change objects the camera places in survival: the trapdoor opens once and stays
+        // open ("abierta") while the runner drops through; the trampoline bounces once and comes back
+        // to rest ("reposo").
+        ["trampilla"] = [("trampilla", 6, 20, false, "abierta"), ("abierta", 1, 12, false, "")],
+        ["trampolin"] = [("trampolin", 6, 24, false, "reposo"), ("reposo", 1, 12, false, "")],
         ["FX-juntar"] = [("juntar", 8, 24, false, "")],
         ["FX-Final"] = [("final", 10, 20, true, "")],
     };
+
+    /// <summary>The trapdoor and the trampoline: never in a level string, placed by the camera in survival.</summary>
+    public static readonly string[] objetosEspeciales = ["trampilla", "trampolin"];
 
     /// <summary>Pixel size and pixels per unit of the board pictures: a cell is 0.47 × 0.312 units.</summary>
     public const int anchoCelda = 128, altoCelda = 85;
@@ -46,7 +54,7 @@ public static class PlantillasTablero
         var set = world.CreateNode("tiles_" + tema, padre);
         set.SetActive(false);
         CreaPiso(world, tema, set);
-        foreach (var nombre in Estatica.todosLosTiles.Take(19).Append("FX-juntar").Append("FX-Final"))
+        foreach (var nombre in Estatica.todosLosTiles.Take(19).Append("FX-juntar").Append("FX-Final").Concat(objetosEspeciales))
             CreaObjeto(world, tema, nombre, set);
         return set;
     }
