@@ -76,8 +76,7 @@ public sealed class SceneManager
     void Adopt()
     {
         foreach (var r in world.Roots.ToArray())
-            if (r != holder && !r.KeepOnSceneLoad && r.seq > holderSeq(holder!)) r.SetParent(holder);
-        static long holderSeq(Node h) => h.seq;
+            if (r != holder && !r.KeepOnSceneLoad && r.seq > holder!.seq) r.SetParent(holder);
     }
 
     Func<World, IEnumerable<float>> Builder(string name) =>

@@ -41,7 +41,7 @@ public sealed class UiSystem
         foreach (var canvas in Ordered())
         {
             float k = canvas.ScaleFactor;
-            Walk(canvas.Node, true, true, (node, g, rect, alpha, blocks) =>
+            Walk(canvas.Node, true, (node, g, rect, alpha, blocks) =>
             {
                 if (g.raycastTarget && blocks && rect.Scaled(k).Contains(screen)) hits.Add(node);
             });
@@ -57,7 +57,7 @@ public sealed class UiSystem
         foreach (var canvas in Ordered())
         {
             float k = canvas.ScaleFactor;
-            Walk(canvas.Node, true, true, (node, g, rect, alpha, _) =>
+            Walk(canvas.Node, true, (node, g, rect, alpha, _) =>
             {
                 var c = g.color with { A = g.color.A * alpha };
                 if (node.GetComponent<Button>() is { IsPressed: true } pressedButton) c *= pressedButton.pressedTint;
@@ -82,7 +82,7 @@ public sealed class UiSystem
 
     delegate void Visitor(Node node, Graphic g, UiRect rect, float alpha, bool blocks);
 
-    static void Walk(Node n, bool parentBlocks, bool parentInteractable, Visitor visit, float parentAlpha = 1)
+    static void Walk(Node n, bool parentBlocks, Visitor visit, float parentAlpha = 1)
     {
         if (!n.ActiveInHierarchy) return;
         float alpha = parentAlpha;
@@ -101,7 +101,7 @@ public sealed class UiSystem
             visit(n, gr, rect.Value, alpha, blocks);
         }
         var kids = n.Children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i], blocks, parentInteractable, visit, alpha);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i], blocks, visit, alpha);
     }
 
     static bool GroupsAllowInteraction(Node n)
