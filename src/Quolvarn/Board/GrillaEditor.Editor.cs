@@ -17,6 +17,7 @@ public sealed partial class GrillaEditor
     /// </summary>
     protected override void Update()
     {
+        reanudaCadena();
         if (!esEditor || grilla == null || camara == null) return;
         var input = World.Input;
         if (input.GetMouseButtonDown(0)) permitir = true;

@@ -47,6 +47,26 @@ public sealed partial class GrillaEditor
         }
         if (!Estatica.muerteReal && !Estatica.enTransicion && Estatica.juegoEmpezado)
             World.Scheduler.Once(this, nameof(preparaCargaTramo), () => preparaCargaTramo(indexSurvival, grilla, dataTile, lista), 0.1f);
+        else detieneCadena(indexSurvival, grilla, dataTile, lista);
+    }
+
+    /// <summary>Where the segment chain stopped because the game was not running; it goes on when the run resumes.</summary>
+    public (int index, Grilla grilla, CreaDataClass?[] data, List<Node> lista)? cadenaDetenida;
+
+    internal void detieneCadena(int indexSurvival, Grilla grilla, CreaDataClass?[] dataTile, List<Node> lista)
+    {
+        // a real death or a change of board ends the chain for good; a pause only holds it
+        if (Estatica.muerteReal || Estatica.enTransicion || tipoModoJuego != "survival") return;
+        cadenaDetenida = (indexSurvival, grilla, dataTile, lista);
+    }
+
+    /// <summary>Every frame: a held chain goes on once the game runs again.</summary>
+    void reanudaCadena()
+    {
+        if (cadenaDetenida is not { } c || !Estatica.juegoEmpezado) return;
+        cadenaDetenida = null;
+        if (Estatica.muerteReal || Estatica.enTransicion || c.grilla != grillaGame) return;
+        preparaCargaTramo(c.index, c.grilla, c.data, c.lista);
     }
 
     /// <summary>A runner arrived on row <paramref name="i"/>: score the new row and request the first streamed segment.</summary>

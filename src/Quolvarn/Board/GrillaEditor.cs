@@ -51,6 +51,7 @@ public sealed partial class GrillaEditor : Component
     public void creaGrilla(string tipo, string? fuerzaTematica, bool duranteSurvival)
     {
         generacion++;
+        cadenaDetenida = null;
         lecturaEnCurso = null;
         World.Scheduler.CancelTag("lecturaNivel");
         World.Scheduler.Cancel(this, nameof(preparaCargaTramo));
@@ -68,7 +69,7 @@ public sealed partial class GrillaEditor : Component
         }
 
         _personajesClass = _menuClass?.personajes?.GetComponent<ControlAllPlayers>();
-        _camaraControl = _menuClass?.mueveCamara;
+        _camaraControl = _menuClass?._mueveCamara;
         desactivarFondos();
 
         if (tipo == "survival")
@@ -76,7 +77,7 @@ public sealed partial class GrillaEditor : Component
             Estatica.levelsOtramos = "tramos";
             Estatica.levelElegido = World.Random.Range(1, Tramos.levels.Length);
             Estatica.tematicaLevel = fuerzaTematica ?? SorteaTematica();
-            _menuClass?.GetComponent<GUI_Control>()?.setGradiente();
+            _menuClass?._GUI_control?.setGradiente();
             MuestraFondo(Estatica.tematicaLevel);
         }
         else

@@ -164,6 +164,7 @@ public static partial class Estatica
         finishLevelCoins = 10;
         remoteTOKEN = "";
         eventosEnviados.Clear();
+        eventosAtribucion.Clear();
     }
 
     /// <summary>Resets the per-run flags; called before every board build.</summary>

@@ -27,6 +27,13 @@ public static class Catalogos
     {
         if (catalogo == "tramos" && n == 0) return tiraInicioSurvival;
         if (reemplazo != null) return reemplazo(catalogo, n);
+        return original(catalogo, n);
+    }
+
+    /// <summary>Entry <paramref name="n"/> of the compiled catalogue itself, whatever replaces it.</summary>
+    internal static string original(string catalogo, int n)
+    {
+        if (catalogo == "tramos" && n == 0) return tiraInicioSurvival;
         var lista = De(catalogo);
         if (n < 1 || n > lista.Length)
             throw new IndexOutOfRangeException($"{catalogo} has no entry {n} (it holds {lista.Length})");

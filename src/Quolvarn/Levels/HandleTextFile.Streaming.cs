@@ -147,5 +147,7 @@ public static partial class HandleTextFile
         if (p.editor.lecturaEnCurso == p) p.editor.lecturaEnCurso = null;
         if (!Estatica.muerteReal && !Estatica.enTransicion && Estatica.juegoEmpezado)
             p.editor.preparaCargaTramo(p.lector.ultimoIndexX + 1, p.lector.grilla, trimmed, p.lector.listaDataClass);
+        else if (p.editor.generacion == p.generacion)
+            p.editor.detieneCadena(p.lector.ultimoIndexX + 1, p.lector.grilla, trimmed, p.lector.listaDataClass);
     }
 }

@@ -20,7 +20,9 @@ public sealed partial class ObjetosInteracciones : Component
 
     MenuClass? Menu => Party?.menu?.GetComponent<MenuClass>();
 
-    GUI_Control? Gui => Party?.menu?.GetComponent<GUI_Control>() ?? World.FindComponents<GUI_Control>().FirstOrDefault();
+    GUI_Control? Gui => Menu?._GUI_control ?? Party?.menu?.GetComponent<GUI_Control>() ?? World.FindComponents<GUI_Control>().FirstOrDefault();
+
+    bool VideoListo => (Menu?.adsControl ?? World.Find("adsControl"))?.GetComponent<AdsControl>()?.estaListoVideoReward() == true;
 
     AudioSource? Sonido(string nombre) => sonidosGame?.Find(nombre)?.GetComponent<AudioSource>();
 
@@ -246,7 +248,7 @@ public sealed partial class ObjetosInteracciones : Component
             _controlPlayer.sombra?.SetActive(false);
             Estatica.gameOVer = true;
             Estatica.juegoEmpezado = false;
-            if (AdsControl.estaListoVideoReward()) Invoke(ofreceRevivir, 0.28f);
+            if (VideoListo) Invoke(ofreceRevivir, 0.28f);
             else Menu?.revivir(this);
             return;
         }

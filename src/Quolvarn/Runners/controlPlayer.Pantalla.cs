@@ -4,7 +4,81 @@ namespace Quolvarn;
 
 public sealed partial class controlPlayer
 {
-    // The screen change between boards and the bonus entry arrive with the run flow; the exits above call them.
-    public void pre_cambioPantalla(AudioSource? sonidoTrans, string tipoCaida) { }
-    public void irAlBonus(AudioSource? sonidoTrans) { }
+    /// <summary>The countdown to a bonus level has run out on the final tile: the bonus board follows.</summary>
+    public void irAlBonus(AudioSource? sonidoTrans) =>
+        World.Scheduler.Once(this, nameof(irAlBonus), () => pre_cambioPantalla(sonidoTrans, "bonus"), 0.6f);
+
+    Node? Barrido => _grillaEditor?.efectoTrans;
+    MenuClass? Flujo => _grillaEditor?._menuClass;
+
+    /// <summary>Covers the screen with the sweep; the next board is built behind it.</summary>
+    public void pre_cambioPantalla(AudioSource? sonidoTrans, string tipoCaida)
+    {
+        Flujo?.hudGame?.SetActive(false);
+        sonidoTrans?.Play();
+        var barrido = Barrido;
+        if (tipoCaida == "bonus") barrido?.Find("bonus")?.SetActive(true);
+        var efecto = barrido?.GetComponent<EfectoBarrido>();
+        if (efecto == null)
+        {
+            // without a sweep in the scene the change happens at once
+            cambioPantalla(tipoCaida);
+            return;
+        }
+        efecto.startAnim(() => cambioPantalla(tipoCaida));
+    }
+
+    /// <summary>The theme a trampoline (up) or a trapdoor (down) leads to from <paramref name="actual"/>, with r 0 or 1.</summary>
+    public static string siguienteTematica(string tipoCaida, string actual, int r)
+    {
+        string[]? par = (tipoCaida, actual) switch
+        {
+            ("trampolin", "lago" or "lago2") => ["cielo", "cielo2"],
+            ("trampolin", "cielo" or "cielo2") => ["space", "space2"],
+            ("trampolin", "agua" or "agua2") => ["lago", "lago2"],
+            ("trampilla", "lago" or "lago2") => ["agua", "agua2"],
+            ("trampilla", "cielo" or "cielo2") => ["lago", "lago2"],
+            ("trampilla", "space" or "space2") => ["cielo", "cielo2"],
+            _ => null,
+        };
+        // the camera never places these ways out where the ladder ends; stay in the theme if it did
+        return par?[r] ?? actual;
+    }
+
+    /// <summary>Behind the sweep: the next theme's board (survival) or the bonus level.</summary>
+    public void cambioPantalla(string tipoCaida)
+    {
+        var editor = _grillaEditor;
+        var flujo = Flujo;
+        var party = Party;
+        var musicas = flujo?.musicas;
+        var efecto = Barrido?.GetComponent<EfectoBarrido>();
+        if (tipoCaida == "bonus")
+        {
+            var banner = Barrido?.Find("bonus");
+            if (banner != null) World.Scheduler.Once(editor ?? (object)this, "escondeBannerBonus", () => banner.SetActive(false), 2f);
+            if (party != null) party.estadoSalto = 0;
+            Estatica.iniVars();
+            World.Scheduler.Once(editor ?? (object)this, "entraAlBonus", () =>
+            {
+                musicas?.Find("game_" + Estatica.tematicaLevel)?.GetComponent<AudioSource>()?.Stop();
+                musicas?.Find("game_bonus")?.GetComponent<AudioSource>()?.Play();
+                if (party != null) party.estadoSalto = 0;
+                Estatica.enTransicion = false;
+                Estatica.iniVars();
+                editor?.creaGrilla("normal", "bonus", true);
+                efecto?.finAnim(flujo?.hudGame);
+            }, 1.2f);
+            return;
+        }
+
+        string siguiente = siguienteTematica(tipoCaida, Estatica.tematicaLevel, World.Random.Range(0, 2));
+        musicas?.Find("game_" + Estatica.tematicaLevel)?.GetComponent<AudioSource>()?.Stop();
+        musicas?.Find("game_" + siguiente)?.GetComponent<AudioSource>()?.Play();
+        if (party != null) party.estadoSalto = 0;
+        Estatica.enTransicion = false;
+        Estatica.iniVars();
+        editor?.creaGrilla("survival", siguiente, true);
+        efecto?.finAnim(flujo?.hudGame);
+    }
 }

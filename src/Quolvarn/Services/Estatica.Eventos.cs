@@ -29,3 +29,19 @@ public static partial class Estatica
         eventosEnviados.Add(new EventoAnalytics(evento, lista));
     }
 }
+
+public static partial class Estatica
+{
+    /// <summary>One attribution event as it was handed to the attribution service.</summary>
+    public sealed record EventoAtribucion(string evento, IReadOnlyDictionary<string, string> parametros);
+
+    /// <summary>Every attribution event sent in this process, oldest first.</summary>
+    public static readonly List<EventoAtribucion> eventosAtribucion = new();
+
+    /// <summary>Sends one attribution event with string parameters.</summary>
+    public static void creaAttributionEvent(string evento, Dictionary<string, string> parametros) =>
+        eventosAtribucion.Add(new EventoAtribucion(evento, new Dictionary<string, string>(parametros, StringComparer.Ordinal)));
+
+    /// <summary>The publisher's own builds send the events the flow marks as publisher-gated.</summary>
+    public static bool esPublisher => publisher == "tandrel";
+}

@@ -26,7 +26,7 @@ sealed class BoardFixture : IDisposable
         var ui = W.CreateNode("Canvas", flow);
         var rig = W.CreateNode("camaraRig");
         var cam = rig.AddComponent<MueveCamara>();
-        Menu.mueveCamara = cam;
+        Menu._mueveCamara = cam;
         var party = W.CreateNode("personajes");
         party.AddComponent<ControlAllPlayers>(p => p.menu = flow);
         Menu.personajes = party;

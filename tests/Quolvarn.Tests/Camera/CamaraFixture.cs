@@ -37,7 +37,7 @@ sealed class CamaraFixture : IDisposable
             B = new BoardFixture();
             B.Textos[("levels", 1)] = nivel;
         }
-        Cam = B.Menu.mueveCamara!;
+        Cam = B.Menu._mueveCamara!;
         Party = Cam.personajes!.GetComponent<ControlAllPlayers>()!;
         Rig = W.CreateNode("camaraRig");
         Vista = W.CreateNode("Main Camera", Rig).AddComponent<Quolvarn.Engine.Camera>(c => c.fixedAspect = aspecto);

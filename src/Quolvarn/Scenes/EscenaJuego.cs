@@ -1,0 +1,439 @@
+using System.Globalization;
+using System.Numerics;
+using Quolvarn.Engine;
+
+namespace Quolvarn;
+
+/// <summary>
+/// Builds the two scenes of the game: the first (loading) scene, whose animation loads "gamePlay" a
+/// second after it starts, and "gamePlay" itself with every node the components find by name: the
+/// flow root with its canvas (screens, HUD, fade, countdown, settings, quit dialog and the full-screen
+/// tap button), the camera rig with the theme backgrounds and the gradient, the board with its nine
+/// template sets, the party with six shadows, the sweep with its bonus banner, the game sounds, the
+/// music, the ads controller and the game services.
+/// </summary>
+public static class EscenaJuego
+{
+    public const string primeraEscena = "loading";
+    public const string nombre = "gamePlay";
+    public static readonly string[] temas = ["lago", "agua", "cielo", "space", "lago2", "agua2", "cielo2", "space2", "bonus"];
+
+    /// <summary>Registers both scenes and the runner resources; the game starts with <see cref="primeraEscena"/>.</summary>
+    public static void Registra(World world)
+    {
+        PlantillaPersonaje.Registra(world);
+        world.Scenes.Register(primeraEscena, CreaCarga);
+        world.Scenes.Register(nombre, w => { Crea(w); });
+    }
+
+    /// <summary>The first scene: a white screen with the loading animation that starts the change.</summary>
+    public static void CreaCarga(World world)
+    {
+        var canvas = world.CreateNode("CanvasLoading");
+        canvas.AddComponent<Canvas>();
+        Imagen(world, "fondo", canvas, Color.White).Stretch();
+        var anim = world.CreateNode("loading", canvas);
+        anim.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
+        anim.AddComponent<Image>(i => i.sprite = Ui("ui/cargando_0", 420, 120));
+        anim.AddComponent<animaLoading>(a => { a.firstEscena = true; a.sprites = FramesCarga(); });
+    }
+
+    static Sprite?[] FramesCarga() =>
+        Enumerable.Range(0, 12).Select(i => (Sprite?)Ui("ui/cargando_" + i.ToString(CultureInfo.InvariantCulture), 420, 120)).ToArray();
+
+    /// <summary>What the builder made, for hosts, tools and tests.</summary>
+    public sealed class Partes
+    {
+        public required MenuClass menu;
+        public required GUI_Control gui;
+        public required GrillaEditor grillaEditor;
+        public required MueveCamara mueveCamara;
+        public required ControlAllPlayers party;
+        public required Camera camara;
+        public required AdsControl ads;
+        public required SettingsControl settings;
+        public required Node botonClickGame;
+    }
+
+    public static Partes Crea(World world)
+    {
+        world.SortingLayers.Define("fondo", "fondo_bajoPlayer", "Default", "player", "efectos", "transicion");
+        if (!world.Resources.HasTemplate("personaje")) PlantillaPersonaje.Registra(world);
+
+        // the flow root and its interface
+        var raiz = world.CreateNode("Juego");
+        var menu = raiz.AddComponent<MenuClass>();
+        var canvasNode = world.CreateNode("Canvas", raiz);
+        canvasNode.AddComponent<Canvas>();
+        var gui = canvasNode.AddComponent<GUI_Control>();
+
+        // camera rig: the camera on its first child, then "camara" with the backgrounds, the gradient and the sweep
+        var rig = world.CreateNode("camaraRig");
+        rig.Position = new Vector3(0, 4.8f, 0);
+        var camara = world.CreateNode("Main Camera", rig).AddComponent<Camera>(c =>
+        {
+            c.orthographicSize = 11.3f;
+            c.backgroundColor = new Color(0.16f, 0.55f, 0.78f);
+        });
+        camara.Node.LocalPosition = new Vector3(0, 0, -10);
+        world.MainCamera = camara;
+        var marco = world.CreateNode("camara", rig);
+        var fondos = world.CreateNode("Fondos", marco);
+        foreach (var t in temas) CreaFondo(world, t, fondos);
+        var gradiente = world.CreateNode("gradiente", marco);
+        gradiente.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = Mundo("fondos/gradiente_claro", 1242, 2688, 100);
+            r.sortingLayerName = "efectos";
+        });
+        gradiente.AddComponent<PlayersIcon>(p => p.PlayersIconSprites =
+            [Mundo("fondos/gradiente_claro", 1242, 2688, 100), Mundo("fondos/gradiente_oscuro", 1242, 2688, 100)]);
+        gradiente.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        var barrido = world.CreateNode("efectoTrans", marco);
+        barrido.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = Mundo("fx/barrido", 1242, 4200, 100);
+            r.sortingLayerName = "transicion";
+        });
+        barrido.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        barrido.AddComponent<EfectoBarrido>();
+        var banner = world.CreateNode("bonus", barrido);
+        banner.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = Mundo("fx/bannerBonus", 900, 300, 100);
+            r.sortingLayerName = "transicion";
+            r.sortingOrder = 1;
+        });
+        banner.SetActive(false);
+        barrido.SetActive(false);
+
+        // the board under the camera driver, and the template sets of the nine themes
+        var conductor = world.CreateNode("tablero");
+        var mueve = conductor.AddComponent<MueveCamara>(m => { m.camara = rig; m.gradiente = gradiente; });
+        var grillaNode = world.CreateNode("grilla", conductor);
+        var plantillas = world.CreateNode("plantillas");
+        plantillas.SetActive(false);
+        var sets = new List<Node?>();
+        foreach (var t in temas) sets.Add(PlantillasTablero.Crea(world, t, plantillas));
+        // index 0 is the set of an unknown theme: the lake's
+        sets.Insert(0, sets[0]);
+        var grilla = grillaNode.AddComponent<GrillaEditor>(g =>
+        {
+            g.filas = 600;
+            g.columnas = 23;
+            g.screen2D = canvasNode;
+            g.Fondos = fondos;
+            g.tileRecursos = sets.ToArray();
+            g.camara = camara;
+            g.efectoTrans = barrido;
+        });
+
+        // the party with its shadows
+        var personajes = world.CreateNode("personajes");
+        var sombras = world.CreateNode("sombras");
+        for (int i = 0; i < 6; i++)
+        {
+            var s = world.CreateNode("sombra" + (i + 1).ToString(CultureInfo.InvariantCulture), sombras);
+            s.AddComponent<SpriteRenderer>(r =>
+            {
+                r.sprite = Mundo("sombra", 96, 96, 272.3f, "sombra");
+                r.sortingLayerName = "fondo_bajoPlayer";
+                r.color = new Color(1, 1, 1, 0.55f);
+            });
+            s.LocalScale = new Vector3(1.1f, 0.6f, 1);
+            s.SetActive(false);
+        }
+        var party = personajes.AddComponent<ControlAllPlayers>(p =>
+        {
+            p.menu = raiz;
+            p.grillaPadre = grillaNode;
+            p.sombras = sombras;
+        });
+        mueve.personajes = personajes;
+
+        // sounds and music
+        var sonidos = PlantillaPersonaje.CreaSonidosJuego(world);
+        foreach (var s in new[] { "click", "gameOver" })
+            if (sonidos.Find(s) == null) Fuente(world, s, sonidos, loop: false);
+        var musica = world.CreateNode("musica");
+        Fuente(world, "menu", musica, loop: true);
+        foreach (var t in MenuClass.temasMusica) Fuente(world, "game_" + t, musica, loop: true);
+
+        // services
+        var adsNode = world.CreateNode("adsControl");
+        var ads = adsNode.AddComponent<AdsControl>(a => a.music = musica);
+        var servicios = world.CreateNode("gameServices");
+        servicios.AddComponent<gameServicesAndroid>();
+
+        // the interface
+        var ui = CreaInterfaz(world, canvasNode, gui, party);
+        var settings = ui.settings;
+        settings.music = musica;
+        settings.sound = sonidos;
+        settings._GUI_Control = gui;
+        gui._SettingsControl = settings;
+        gui._MenuClass = menu;
+        gui.AdsControlGO = adsNode;
+        gui.rankingGO = servicios;
+
+        menu.personajes = personajes;
+        menu.musicas = musica;
+        menu.sonidos = sonidos;
+        menu.canvas2d = canvasNode;
+        menu._grillaEditor = grilla;
+        menu._GUI_control = gui;
+        menu._mueveCamara = mueve;
+        menu.hudGame = gui.hudGAME;
+        menu.androidQuit = ui.quit;
+        menu._settings = settings;
+        menu.music = musica;
+        menu.adsControl = adsNode;
+        menu.gameServices = servicios;
+
+        return new Partes
+        {
+            menu = menu, gui = gui, grillaEditor = grilla, mueveCamara = mueve, party = party, camara = camara,
+            ads = ads, settings = settings, botonClickGame = ui.boton,
+        };
+    }
+
+    static void CreaFondo(World world, string tema, Node fondos)
+    {
+        var fondo = world.CreateNode("Fondo_" + tema, fondos);
+        fondo.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = Mundo("fondos/" + tema, 1242, 2688, 100);
+            r.sortingLayerName = "fondo";
+        });
+        fondo.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        var nubes = world.CreateNode("nubesPadre", fondo);
+        for (int i = 0; i < 2; i++)
+        {
+            var capa = world.CreateNode("nubes" + (i + 1).ToString(CultureInfo.InvariantCulture), nubes);
+            capa.AddComponent<SpriteRenderer>(r =>
+            {
+                r.sprite = Mundo("fondos/" + tema + "_nubes", 1242, 2750, 100);
+                r.sortingLayerName = "fondo";
+                r.sortingOrder = 1;
+            });
+        }
+        fondo.SetActive(false);
+    }
+
+    sealed record Interfaz(SettingsControl settings, Node quit, Node boton);
+
+    static Interfaz CreaInterfaz(World world, Node canvas, GUI_Control gui, ControlAllPlayers party)
+    {
+        // the full-screen tap control sits first, behind every screen
+        var boton = Imagen(world, "botonClickGame", canvas, Color.Clear);
+        boton.Stretch();
+        boton.Node.AddComponent<Button>(b => b.onClick.AddListener(party.clickPantalla));
+        boton.Node.SetActive(false);
+
+        // HUD: the level bar with its two numbers, and the survival score
+        var hud = world.CreateNode("hudGame", canvas);
+        hud.AddComponent<RectTransform>().Stretch();
+        var top = world.CreateNode("Top_Bar", hud);
+        top.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, 120));
+        var barra = world.CreateNode("barra", top);
+        barra.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(523, 44));
+        gui.barraPink = barra.AddComponent<Image>(i => i.sprite = Ui("ui/barra_0", 523, 44));
+        gui.barrasCompletado = Enumerable.Range(0, 102).Select(i => (Sprite?)Ui("ui/barra_" + i.ToString(CultureInfo.InvariantCulture), 523, 44)).ToArray();
+        var chispas = world.CreateNode("chispas", top);
+        chispas.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(523, 44));
+        var chispa = world.CreateNode("chispa", chispas);
+        chispa.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-300.5f, 0), new Vector2(60, 60));
+        gui.particulasBarraPink = chispa.AddComponent<Image>(i => i.sprite = Ui("ui/chispa_0", 60, 60));
+        gui.particulasBarrasCompletado = Enumerable.Range(0, 6).Select(i => (Sprite?)Ui("ui/chispa_" + i.ToString(CultureInfo.InvariantCulture), 60, 60)).ToArray();
+        var brillo = world.CreateNode("brilloBarra", chispas);
+        brillo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 80));
+        brillo.AddComponent<Image>(i => i.sprite = Ui("ui/brilloBarra", 560, 80));
+        brillo.SetActive(false);
+        gui.topScore1 = Texto(world, "nivelActual", top, "1", new Vector2(-330, 0), 64);
+        gui.topScore2 = Texto(world, "nivelSiguiente", top, "2", new Vector2(330, 0), 64);
+        var scoreBar = world.CreateNode("ScoreBar", hud);
+        scoreBar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 140));
+        Texto(world, "score", scoreBar, "0", Vector2.Zero, 96);
+        scoreBar.SetActive(false);
+        gui.monedas_text = Texto(world, "monedas", hud, "0", new Vector2(-480, 1200), 56);
+        gui.hudGAME = hud;
+        hud.SetActive(false);
+
+        // screens
+        var s1 = Pantalla(world, "Screen_1", canvas);
+        Texto(world, "titulo", s1, "Quolvarn", new Vector2(0, 700), 150);
+        var play = BotonTexto(world, "Center_Play", s1, "PLAY", new Vector2(0, -250), new Vector2(560, 200));
+        play.onClick.AddListener(() => gui.clickPlay("Screen_1"));
+        Brillo(world, "Center_Play_brillo", play.Node.Parent!, new Vector2(0, -250), new Vector2(600, 230));
+        var surv = BotonTexto(world, "der_Play", s1, "SURVIVAL", new Vector2(0, -520), new Vector2(560, 160));
+        surv.onClick.AddListener(() => gui.clickSurvival("Screen_1"));
+        foreach (var look in new[] { "bloqueado", "abierto" })
+        {
+            var n = world.CreateNode(look, surv.Node);
+            n.AddComponent<RectTransform>().Stretch();
+            n.AddComponent<Image>(i => i.sprite = Ui("ui/survival_" + look, 560, 160));
+        }
+        Brillo(world, "der_Play_brillo", s1, new Vector2(0, -520), new Vector2(600, 190));
+        var nivelTexto = Texto(world, "nivel", s1, "1", new Vector2(0, 0), 80);
+        gui.textoNiveles = [nivelTexto];
+        gui.screen_1 = s1;
+        gui.screen_2 = Pantalla(world, "Screen_2", canvas);
+        var s3 = Pantalla(world, "Screen_3", canvas);
+        gui.screen_3 = s3;
+        gui.screen_3Revive = Panel(world, "P_Revive", s3);
+        gui.screen_3Cleared = Panel(world, "P_Cleared", s3);
+        gui.screen_3Failed = Panel(world, "P_Failed", s3);
+        var circulo = world.CreateNode("circleLoadRevive", gui.screen_3Revive);
+        circulo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        gui.circleLoadRevive = circulo.AddComponent<Image>(i => { i.type = ImageType.Filled; i.fillAmount = 0; });
+        var revive = BotonTexto(world, "Center_Revive", gui.screen_3Revive, "REVIVE", new Vector2(0, -400), new Vector2(520, 180));
+        revive.onClick.AddListener(() => gui.ReviveButton("P_Revive"));
+        Brillo(world, "Center_Revive_brillo", gui.screen_3Revive, new Vector2(0, -400), new Vector2(560, 210));
+        var noGracias = BotonTexto(world, "Center_No_Thanks", gui.screen_3Revive, "No thanks", new Vector2(0, -650), new Vector2(420, 120));
+        noGracias.onClick.AddListener(() => gui.cancelReviveButton(true));
+        var porcentajes = new List<Text?>();
+        foreach (var panel in new[] { gui.screen_3Revive, gui.screen_3Cleared, gui.screen_3Failed })
+            porcentajes.Add(Texto(world, "porcentaje", panel, "0%", new Vector2(0, 300), 110));
+        gui.porcentajesCleared = porcentajes.ToArray();
+        var completado = world.CreateNode("Top_Completed_Background", gui.screen_3Cleared);
+        completado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 650), new Vector2(900, 300));
+        Texto(world, "bonusNum", completado, "15", new Vector2(0, -60), 80);
+        Brillo(world, "Top_Completed_Background_brillo", completado, Vector2.Zero, new Vector2(940, 340));
+        var fondoFailed = world.CreateNode("Background", gui.screen_3Failed);
+        fondoFailed.AddComponent<RectTransform>().Stretch();
+        world.CreateNode("Top_Completed_Background", fondoFailed).AddComponent<RectTransform>().Stretch();
+        var survFailed = world.CreateNode("Top_Completed_Survival", fondoFailed);
+        survFailed.AddComponent<RectTransform>().Stretch();
+        Texto(world, "score", survFailed, "0", new Vector2(0, 650), 110);
+        gui.textoTuPuedes = [Texto(world, "tuPuedes1", gui.screen_3Failed, "You can do it!", new Vector2(0, 500), 70).Node,
+            Texto(world, "tuPuedes2", gui.screen_3Failed, "So close!", new Vector2(0, 500), 70).Node];
+        foreach (var (panel, tipo) in new[] { (gui.screen_3Cleared, "normalGame"), (gui.screen_3Failed, "normalGame") })
+        {
+            var next = BotonTexto(world, "Center_Play", panel, tipo == "normalGame" && panel == gui.screen_3Cleared ? "NEXT" : "RETRY",
+                new Vector2(0, -300), new Vector2(560, 200));
+            next.onClick.AddListener(() => gui.PlayGame("Center_Play_brillo", "normalGame", "Screen_3"));
+            Brillo(world, "Center_Play_brillo", panel, new Vector2(0, -300), new Vector2(600, 230));
+        }
+        var unlock = world.CreateNode("survivalUnlock", s3);
+        unlock.AddComponent<RectTransform>().Stretch();
+        Texto(world, "texto", unlock, "Survival unlocked!", new Vector2(0, 0), 90);
+        unlock.AddComponent<Button>(b => b.onClick.AddListener(gui.clickPanelSurvival));
+        unlock.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
+        unlock.SetActive(false);
+        Pantalla(world, "Screen_Static", canvas).SetActive(true);
+
+        // messages and the countdown
+        foreach (var (n, texto) in new[] { ("tutorial", "Tap to jump, tap again in the air to jump higher"), ("survivalMsg", "Clear level 50 to unlock survival"), ("moreCoinsMsg", "More coins") })
+        {
+            var m = Pantalla(world, n, canvas);
+            m.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
+            Texto(world, "text1", m, texto, Vector2.Zero, 70);
+            var b = m.AddComponent<Button>();
+            if (n == "tutorial") b.onClick.AddListener(gui.clickTutorial);
+            else if (n == "survivalMsg") b.onClick.AddListener(gui.cerrarSurvivalMSG);
+            else b.onClick.AddListener(gui.cerrarMoreCoinslMSG);
+        }
+        var contador = world.CreateNode("Contador", canvas);
+        contador.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 400));
+        contador.AddComponent<Image>();
+        contador.AddComponent<PlayersIcon>(p => p.PlayersIconSprites =
+            new[] { "3", "2", "1" }.Select(d => (Sprite?)Ui("ui/contador_" + d, 300, 400)).ToArray());
+        contador.SetActive(false);
+        gui.Contador = contador;
+
+        // the settings panel, the quit dialog, and the white fade over everything
+        var settingsNode = Pantalla(world, "settings", canvas);
+        settingsNode.AddComponent<Image>(i => i.sprite = Ui("ui/panelSettings", 1000, 1300));
+        var settings = settingsNode.AddComponent<SettingsControl>();
+        var cerrar = BotonTexto(world, "cerrar", settingsNode, "X", new Vector2(400, 560), new Vector2(140, 140));
+        cerrar.onClick.AddListener(settings.click_closePanel);
+        var sombra = Imagen(world, "fadeSettings", canvas, new Color(0, 0, 0, 0.5f));
+        sombra.Stretch();
+        sombra.Node.SetActive(false);
+        settings.fade = sombra.Node.GetComponent<Image>();
+
+        var quit = Pantalla(world, "androidQuit", canvas);
+        quit.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
+        Texto(world, "pregunta", quit, "Leave the game?", new Vector2(0, 200), 80);
+        var si = BotonTexto(world, "si", quit, "YES", new Vector2(-220, -100), new Vector2(360, 160));
+        var no = BotonTexto(world, "no", quit, "NO", new Vector2(220, -100), new Vector2(360, 160));
+        var flujo = canvas.Parent!.GetComponent<MenuClass>()!;
+        si.onClick.AddListener(flujo.clickYesQUIT);
+        no.onClick.AddListener(flujo.clickNoQuit);
+
+        var fade = Imagen(world, "fadeInOut_blanco", canvas, Color.White);
+        fade.Stretch();
+        var loading = world.CreateNode("loadingText", fade.Node);
+        loading.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
+        var animNode = world.CreateNode("loading", loading);
+        animNode.AddComponent<RectTransform>().Stretch();
+        animNode.AddComponent<Image>(i => i.sprite = Ui("ui/cargando_0", 420, 120));
+        animNode.AddComponent<animaLoading>(a => a.sprites = FramesCarga());
+        return new Interfaz(settings, quit, boton.Node);
+    }
+
+    // ---- small builders ----
+
+    static Sprite Ui(string arte, int w, int h) => new(arte, w, h, 100, artKey: arte);
+
+    static Sprite Mundo(string arte, int w, int h, float ppu, string? clave = null) => new(arte, w, h, ppu, artKey: clave ?? arte);
+
+    static RectTransform Imagen(World world, string nombre, Node padre, Color color)
+    {
+        var n = world.CreateNode(nombre, padre);
+        var rt = n.AddComponent<RectTransform>();
+        n.AddComponent<Image>(i => i.color = color);
+        return rt;
+    }
+
+    static Node Pantalla(World world, string nombre, Node padre)
+    {
+        var n = world.CreateNode(nombre, padre);
+        n.AddComponent<RectTransform>().Stretch();
+        n.AddComponent<CanvasGroup>();
+        n.SetActive(false);
+        return n;
+    }
+
+    static Node Panel(World world, string nombre, Node padre)
+    {
+        var n = world.CreateNode(nombre, padre);
+        n.AddComponent<RectTransform>().Stretch();
+        n.SetActive(false);
+        return n;
+    }
+
+    static Text Texto(World world, string nombre, Node padre, string texto, Vector2 pos, float tam)
+    {
+        var n = world.CreateNode(nombre, padre);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, new Vector2(1100, tam * 1.4f));
+        return n.AddComponent<Text>(t => { t.text = texto; t.fontSize = tam; t.bold = true; t.outlineColor = new Color(0, 0, 0, 0.35f); });
+    }
+
+    static Button BotonTexto(World world, string nombre, Node padre, string texto, Vector2 pos, Vector2 tam)
+    {
+        var n = world.CreateNode(nombre, padre);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, tam);
+        n.AddComponent<Image>(i => i.sprite = Ui("ui/boton", (int)tam.X, (int)tam.Y));
+        var b = n.AddComponent<Button>();
+        var t = world.CreateNode("texto", n);
+        t.AddComponent<RectTransform>().Stretch();
+        t.AddComponent<Text>(x => { x.text = texto; x.fontSize = tam.Y * 0.42f; x.bold = true; });
+        return b;
+    }
+
+    static void Brillo(World world, string nombre, Node padre, Vector2 pos, Vector2 tam)
+    {
+        var n = world.CreateNode(nombre, padre);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, tam);
+        n.AddComponent<Image>(i => { i.sprite = Ui("ui/brillo", (int)tam.X, (int)tam.Y); i.raycastTarget = false; });
+        n.SetActive(false);
+    }
+
+    static void Fuente(World world, string nombre, Node padre, bool loop)
+    {
+        var n = world.CreateNode(nombre, padre);
+        var clip = world.Resources.LoadClip(nombre) ?? new AudioClip(nombre, new float[4410]);
+        n.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = loop; });
+    }
+}

@@ -1,0 +1,62 @@
+using Quolvarn;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Tests.Flow;
+
+/// <summary>
+/// The real game scenes on a headless host: the loading scene, then "gamePlay" with the demo board
+/// behind the main menu. Campaign levels come from the shipped catalogues unless a test replaces them.
+/// </summary>
+sealed class JuegoFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public World W => Host.World;
+    public EscenaJuego.Partes P = null!;
+    public readonly Dictionary<(string, int), string> Textos = new();
+
+    public JuegoFixture(ulong seed = 7, bool conTextos = false)
+    {
+        Estatica.resetForTests();
+        _static.resetForTests();
+        PromptValoracion.reset();
+        Host = new HeadlessHost(new WorldOptions { Seed = seed }, 1f / 60f);
+        if (conTextos)
+            Catalogos.reemplazo = (cat, n) =>
+                Textos.TryGetValue((cat, n), out var s) ? s
+                : cat == "tramos" && Textos.TryGetValue((cat, 1), out var any) ? any
+                : Catalogos.original(cat, n);
+        EscenaJuego.Registra(W);
+        W.Scenes.SceneLoaded += n => { if (n == EscenaJuego.nombre) P = Localiza(W); };
+        W.Scenes.Load(EscenaJuego.primeraEscena);
+    }
+
+    static EscenaJuego.Partes Localiza(World w)
+    {
+        var menu = w.FindComponents<MenuClass>().Single();
+        return new EscenaJuego.Partes
+        {
+            menu = menu, gui = menu._GUI_control!, grillaEditor = menu._grillaEditor!, mueveCamara = menu._mueveCamara!,
+            party = menu.personajes!.GetComponent<ControlAllPlayers>()!, camara = w.MainCamera!,
+            ads = menu.adsControl!.GetComponent<AdsControl>()!, settings = menu._settings!,
+            botonClickGame = menu.canvas2d!.Find("botonClickGame")!,
+        };
+    }
+
+    /// <summary>Runs the loading scene until the main menu shows over the demo board.</summary>
+    public void HastaMenu() => Assert.True(Host.RunUntil(() => P != null && Estatica.menuEstado == "menu" && P.gui.screen_1!.ActiveSelf, 10));
+
+    /// <summary>From the main menu, starts a run of <paramref name="tipo"/> as the flow does, and waits until it runs.</summary>
+    public void Empieza(string tipo)
+    {
+        P.menu.empezarJuego(tipo);
+        Assert.True(Host.RunUntil(() => Estatica.juegoEmpezado, 5));
+    }
+
+    public void Dispose()
+    {
+        Catalogos.reemplazo = null;
+        Estatica.resetForTests();
+        _static.resetForTests();
+        Host.Dispose();
+    }
+}
