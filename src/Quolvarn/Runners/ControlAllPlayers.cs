@@ -62,6 +62,8 @@ public partial class ControlAllPlayers : Component
     {
         puedeRevivir = true;
         contadorTiempoAparicionCambioPantalla = 0;
+        // the old leader goes with the old runners: the camera must not chase it onto the new board
+        playerMasAdelante = null;
         foreach (var p in personajes) p?.Destroy();
         sonidos?.Destroy();
         sonidos = null;

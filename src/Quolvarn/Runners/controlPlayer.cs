@@ -149,22 +149,6 @@ public sealed partial class controlPlayer : Component
     public (int fila, int columna, string lado)? buscaMovimientoMono(int i, int j)
     {
         Refresca();
-        var current = Imagen(spritePiso(Celda(i, j)));
-        int r = i + 1;
-        var candidatos = new List<(int, int, string)>(3);
-        void Prueba(int col, string lado, Func<Sprite?, bool> test)
-        {
-            if (r >= totalFilas || col < 0 || col >= totalColumnas) return;
-            var sp = spritePiso(Celda(r, col));
-            if (sp == null || !sp.ActiveSelf) return;
-            var img = Imagen(sp);
-            if (img != null && test(img)) candidatos.Add((r, col, lado));
-        }
-        Prueba(j, "", d => GrillaEditor.esTileRecto(d, current));
-        Prueba(j - 1, "izq", d => GrillaEditor.esTileDiagonalIzq(d, current, "izq"));
-        Prueba(j + 1, "der", d => GrillaEditor.esTileDiagonalDer(d, current, "der"));
-        if (candidatos.Count == 0) return null;
-        if (candidatos.Count == 1) return candidatos[0];
         string? rumbo = (AnimPiernas?.currentAnim ?? "") switch
         {
             "correrAbajo" or "saltoIniCentro" or "saltoAterrizaCentro" or "dobleSaltoCentro" => "",
@@ -172,8 +156,36 @@ public sealed partial class controlPlayer : Component
             "correrDer" or "saltoIniDer" or "saltoAterrizaDer" or "dobleSaltoDer" => "der",
             _ => null,
         };
-        foreach (var c in candidatos)
-            if (c.Item3 == rumbo) return c;
+        return eligeMovimiento(grilla, i, j, totalFilas, totalColumnas, rumbo);
+    }
+
+    /// <summary>
+    /// The next-cell rule on a grid: the straight, left and right candidates one row on; the only one,
+    /// or at a fork the one matching <paramref name="rumbo"/> ("", "izq", "der"; none matches null).
+    /// </summary>
+    public static (int fila, int columna, string lado)? eligeMovimiento(Grilla? grilla, int i, int j, int totalFilas, int totalColumnas, string? rumbo)
+    {
+        Node? Celda(int a, int b) => grilla != null && grilla.EnRango(a, b) ? grilla[a, b] : null;
+        var current = Imagen(spritePiso(Celda(i, j)));
+        int r = i + 1;
+        Span<(int, int, int)> candidatos = stackalloc (int, int, int)[3];
+        int n = 0;
+        void Prueba(int col, int lado, Func<Sprite?, bool> test, Span<(int, int, int)> c)
+        {
+            if (r >= totalFilas || col < 0 || col >= totalColumnas) return;
+            var sp = spritePiso(Celda(r, col));
+            if (sp == null || !sp.ActiveSelf) return;
+            var img = Imagen(sp);
+            if (img != null && test(img)) c[n++] = (r, col, lado);
+        }
+        Prueba(j, 0, d => GrillaEditor.esTileRecto(d, current), candidatos);
+        Prueba(j - 1, 1, d => GrillaEditor.esTileDiagonalIzq(d, current, "izq"), candidatos);
+        Prueba(j + 1, 2, d => GrillaEditor.esTileDiagonalDer(d, current, "der"), candidatos);
+        static string Lado(int l) => l switch { 1 => "izq", 2 => "der", _ => "" };
+        if (n == 0) return null;
+        if (n == 1) return (candidatos[0].Item1, candidatos[0].Item2, Lado(candidatos[0].Item3));
+        for (int k = 0; k < n; k++)
+            if (Lado(candidatos[k].Item3) == rumbo) return (candidatos[k].Item1, candidatos[k].Item2, Lado(candidatos[k].Item3));
         return null;
     }
 

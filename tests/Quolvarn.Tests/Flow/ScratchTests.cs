@@ -9,18 +9,22 @@ public class ScratchTests
     [Fact]
     public void Explore()
     {
-        using var f = new JuegoFixture();
-        f.HastaMenu();
-        Console.WriteLine($"menu at {f.W.Time.Time} state {Estatica.menuEstado} demo {Estatica.nivelDemo} cells {f.P.grillaEditor.listaDataClass.Count}");
-        f.P.gui.clickPlay("Screen_1");
-        f.Host.RunFor(2f);
-        Console.WriteLine($"state {Estatica.menuEstado} tutorial {f.W.Find("tutorial")?.ActiveSelf}");
-        f.P.gui.clickTutorial();
-        Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 5));
-        Console.WriteLine($"run at {f.W.Time.Time} state {Estatica.menuEstado} level {Estatica.levelElegido} final {Estatica.tileFinalLevel}");
-        f.Host.RunFor(5);
-        var lider = f.P.party.playerMasAdelante;
-        Console.WriteLine($"leader {lider?.Name} row {lider?.GetComponent<Colisiones>()?.index_i} progreso {Estatica.levelProgreso} gameover {Estatica.gameOVer} state {Estatica.menuEstado}");
-        foreach (var l in f.W.Log.Lines.TakeLast(15)) Console.WriteLine(l);
+        using var a = new Autoplay(1);
+        var r1 = a.JuegaUno("levels", 1);
+        Console.WriteLine(r1);
+        a.W.Log.Clear();
+        a.W.Log.MaxKeptLines = 5000;
+        a.W.Store.SetInt("currentLevel", 2);
+        a.P.menu.empezarJuego("normal");
+        for (int k = 0; k < 30; k++)
+        {
+            a.Host.Step();
+            var g = a.P.grillaEditor.grillaGame!;
+            Console.WriteLine($"t {a.W.Time.Time:0.00} emp {Estatica.juegoEmpezado} rig {a.P.mueveCamara.camara!.Position.Y:0.0} c1 {g[1,11]?.ActiveSelf} c2 {g[2,11]?.ActiveSelf} c5 {g[5,11]?.ActiveSelf} lista {a.P.grillaEditor.listaDataClass.Count} set {a.P.mueveCamara.grillaSet}");
+        }
+        var r2 = a.JuegaUno("levels", 2);
+        Console.WriteLine(r2);
+        foreach (var l in a.W.Log.Lines.Take(40)) Console.WriteLine(l);
+        Console.WriteLine($"gameover {Estatica.gameOVer} empezado {Estatica.juegoEmpezado} estado {Estatica.menuEstado} salto {a.P.party.estadoSalto}");
     }
 }
