@@ -68,9 +68,13 @@ public sealed class AutoplayVerb : IVerb
         var r = auto.JuegaSurvival(segundos, (t, filas, cambios) =>
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {t,6:0} s: {filas,6} rows, {cambios} screen changes")));
         double pared = reloj.Elapsed.TotalSeconds;
+        var (h0, h1) = r.heapMediano();
+        int celdas0 = r.muestras.Count == 0 ? 0 : r.muestras.Take(Math.Max(1, r.muestras.Count / 4)).Max(m => m.celdas);
+        int celdas1 = r.muestras.Count == 0 ? 0 : r.muestras.Skip(r.muestras.Count - Math.Max(1, r.muestras.Count / 4)).Max(m => m.celdas);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay survival: {(r.perdio ? "lost" : "still running")} after {r.segundos:0} simulated s, {r.filas} rows, {r.cambiosDePantalla} screen changes, " +
-            $"at most {r.maxCeldasVivas} live cells, heap {r.memoriaInicial / 1024} KiB at 60 s -> {r.memoriaFinal / 1024} KiB; {r.segundos / Math.Max(pared, 1e-9):0.0}x real time"));
+            $"autoplay survival: {(r.perdio ? "lost" : "still running")} after {r.segundos:0} simulated s, {r.filas} rows, {r.cambiosDePantalla} screen changes; " +
+            $"live cells at most {r.maxCeldasVivas} (first quarter {celdas0}, last quarter {celdas1}); " +
+            $"median heap after a full collection {h0 / 1024} KiB in the first quarter, {h1 / 1024} KiB in the last; {r.segundos / Math.Max(pared, 1e-9):0.0}x real time"));
         return r.perdio ? 1 : 0;
     }
 }

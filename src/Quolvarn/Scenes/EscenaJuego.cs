@@ -322,17 +322,7 @@ public static class EscenaJuego
         unlock.SetActive(false);
         Pantalla(world, "Screen_Static", canvas).SetActive(true);
 
-        // messages and the countdown
-        foreach (var (n, texto) in new[] { ("tutorial", "Tap to jump, tap again in the air to jump higher"), ("survivalMsg", "Clear level 50 to unlock survival"), ("moreCoinsMsg", "More coins") })
-        {
-            var m = Pantalla(world, n, canvas);
-            m.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
-            Texto(world, "text1", m, texto, Vector2.Zero, 70);
-            var b = m.AddComponent<Button>();
-            if (n == "tutorial") b.onClick.AddListener(gui.clickTutorial);
-            else if (n == "survivalMsg") b.onClick.AddListener(gui.cerrarSurvivalMSG);
-            else b.onClick.AddListener(gui.cerrarMoreCoinslMSG);
-        }
+        // the countdown
         var contador = world.CreateNode("Contador", canvas);
         contador.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 400));
         contador.AddComponent<Image>();
@@ -363,12 +353,25 @@ public static class EscenaJuego
 
         var fade = Imagen(world, "fadeInOut_blanco", canvas, Color.White);
         fade.Stretch();
+        // the white only covers: a run starts moving while it fades out, and its first taps must land
+        fade.Node.GetComponent<Image>()!.raycastTarget = false;
         var loading = world.CreateNode("loadingText", fade.Node);
         loading.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
         var animNode = world.CreateNode("loading", loading);
         animNode.AddComponent<RectTransform>().Stretch();
         animNode.AddComponent<Image>(i => i.sprite = Ui("ui/cargando_0", 420, 120));
         animNode.AddComponent<animaLoading>(a => a.sprites = FramesCarga());
+        // the messages come over the white fade: the tutorial shows while the white is in
+        foreach (var (n, texto) in new[] { ("tutorial", "Tap to jump, tap again in the air to jump higher"), ("survivalMsg", "Clear level 50 to unlock survival"), ("moreCoinsMsg", "More coins") })
+        {
+            var m = Pantalla(world, n, canvas);
+            m.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
+            Texto(world, "text1", m, texto, Vector2.Zero, 70);
+            var b = m.AddComponent<Button>();
+            if (n == "tutorial") b.onClick.AddListener(gui.clickTutorial);
+            else if (n == "survivalMsg") b.onClick.AddListener(gui.cerrarSurvivalMSG);
+            else b.onClick.AddListener(gui.cerrarMoreCoinslMSG);
+        }
         return new Interfaz(settings, quit, boton.Node);
     }
 

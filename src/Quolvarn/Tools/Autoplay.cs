@@ -139,7 +139,18 @@ public sealed class Autoplay : IDisposable
     }
 
     /// <summary>What an endless survival run did.</summary>
-    public sealed record ResultadoSurvival(int filas, int cambiosDePantalla, double segundos, bool perdio, int maxCeldasVivas, long memoriaInicial, long memoriaFinal);
+    public sealed record ResultadoSurvival(int filas, int cambiosDePantalla, double segundos, bool perdio, int maxCeldasVivas,
+        IReadOnlyList<(double t, long heap, int celdas)> muestras)
+    {
+        /// <summary>Median heap of the first and of the last quarter of the samples.</summary>
+        public (long primero, long ultimo) heapMediano()
+        {
+            if (muestras.Count == 0) return (0, 0);
+            int q = Math.Max(1, muestras.Count / 4);
+            static long Mediana(IEnumerable<long> v) { var a = v.OrderBy(x => x).ToArray(); return a[a.Length / 2]; }
+            return (Mediana(muestras.Take(q).Select(m => m.heap)), Mediana(muestras.Skip(muestras.Count - q).Select(m => m.heap)));
+        }
+    }
 
     /// <summary>Plays survival until <paramref name="segundos"/> of game time have passed or the run is lost.</summary>
     public ResultadoSurvival JuegaSurvival(double segundos, Action<double, int, int>? progreso = null)
@@ -151,8 +162,8 @@ public sealed class Autoplay : IDisposable
         double inicio = W.Time.Time;
         int cambios = 0, maxCeldas = 0;
         var editorAnterior = P.grillaEditor.generacion;
-        long memoriaInicial = -1;
-        double siguienteReporte = 0;
+        var muestras = new List<(double, long, int)>();
+        double siguienteReporte = 0, siguienteMuestra = 60;
         while (W.Time.Time - inicio < segundos && Estatica.menuEstado != "failed")
         {
             Host.Step();
@@ -160,7 +171,12 @@ public sealed class Autoplay : IDisposable
             int vivas = P.grillaEditor.listaDataClass.Count(c => !c.IsDestroyed);
             if (vivas > maxCeldas) maxCeldas = vivas;
             double t = W.Time.Time - inicio;
-            if (memoriaInicial < 0 && t > 60) memoriaInicial = Memoria();
+            if (t >= siguienteMuestra)
+            {
+                // the heap after a full collection, once a minute from the first minute on
+                muestras.Add((t, Memoria(), vivas));
+                siguienteMuestra += 60;
+            }
             if (t >= siguienteReporte)
             {
                 progreso?.Invoke(t, Estatica.score, cambios);
@@ -168,8 +184,7 @@ public sealed class Autoplay : IDisposable
             }
         }
         bool perdio = Estatica.menuEstado == "failed";
-        return new ResultadoSurvival(Estatica.score, cambios, W.Time.Time - inicio, perdio, maxCeldas,
-            memoriaInicial < 0 ? Memoria() : memoriaInicial, Memoria());
+        return new ResultadoSurvival(Estatica.score, cambios, W.Time.Time - inicio, perdio, maxCeldas, muestras);
     }
 
     static long Memoria()

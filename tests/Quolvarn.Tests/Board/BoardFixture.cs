@@ -46,6 +46,10 @@ sealed class BoardFixture : IDisposable
             g.Fondos = fondos;
             g.tileRecursos = recursos;
         });
+        // These fixtures test the board, the runners and the camera on their own: the session flow's
+        // ready step, which would start the camera intro and the run by itself, is left out (the game
+        // scene's tests run the whole flow).
+        W.CreateNode("sinFlujo").AddComponent<SinFlujo>(s => s.editor = Editor);
         // survival draws any segment number: a fixture's segment 1 stands for all of them
         Catalogos.reemplazo = (cat, n) =>
             Textos.TryGetValue((cat, n), out var s) ? s
@@ -96,5 +100,16 @@ sealed class BoardFixture : IDisposable
             sb.Append($"[{r},{column}|piso,{(last ? "*tf*" : "*trb2*")},{r * 10 + column}|]");
         }
         return sb.ToString();
+    }
+}
+
+/// <summary>Drops the board's pending ready call to the session flow, frame by frame.</summary>
+sealed class SinFlujo : Component
+{
+    public GrillaEditor? editor;
+
+    protected override void Update()
+    {
+        if (editor != null) World.Scheduler.Cancel(editor, "levelCargadoYListo");
     }
 }

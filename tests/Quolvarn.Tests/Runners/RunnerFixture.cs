@@ -31,7 +31,10 @@ sealed class RunnerFixture : IDisposable
             var s = W.CreateNode("sombra" + (i + 1), Sombras);
             s.SetActive(false);
         }
+        // the interface is here for its coin purse and countdown; its start-up (loading the saved progress) is not
         Gui = B.Menu.Node.AddComponent<GUI_Control>();
+        Gui.Enabled = false;
+        B.Menu._GUI_control = Gui;
         Party = B.Menu.personajes!.GetComponent<ControlAllPlayers>()!;
         Party.grillaPadre = B.Editor.Node;
         Party.sombras = Sombras;

@@ -1,0 +1,147 @@
+using Quolvarn;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Tests.Flow;
+
+/// <summary>The back key, read every frame, by menu state.</summary>
+[Collection("Estatica")]
+public class BackKeyTests
+{
+    static JuegoFixture EnMenu()
+    {
+        var f = new JuegoFixture();
+        f.HastaMenu();
+        return f;
+    }
+
+    static void Atras(JuegoFixture f)
+    {
+        // pressed on the next frame, released on the one after
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void On_the_main_menu_back_opens_the_quit_dialog_and_back_again_closes_it()
+    {
+        using var f = EnMenu();
+        var quit = f.P.menu.androidQuit!;
+        Atras(f);
+        Assert.Equal("salir", Estatica.menuEstado);
+        Assert.True(quit.ActiveSelf);
+        Atras(f);
+        Assert.Equal("menu", Estatica.menuEstado);
+        Assert.Equal("salir", Estatica.menuEstadoAnterior);
+        Assert.False(quit.ActiveSelf);
+    }
+
+    [Fact]
+    public void During_a_run_back_pauses_under_the_settings_panel_and_back_again_resumes_after_the_countdown()
+    {
+        using var f = EnMenu();
+        f.P.gui.conTutorial = false;
+        f.Empieza("normal");
+        Atras(f);
+        Assert.Equal("settings", Estatica.menuEstado);
+        Assert.False(Estatica.juegoEmpezado);
+        Assert.True(Estatica.gameOVer);
+        Assert.False(f.P.botonClickGame.ActiveSelf);
+
+        f.Host.RunFor(0.7f); // the panel is in
+        Atras(f);
+        Assert.Equal("normal", Estatica.menuEstado);
+        Assert.True(f.Host.RunUntil(() => f.P.gui.Contador!.ActiveSelf, 2));
+        Atras(f); // nothing while the countdown shows
+        Assert.Equal("normal", Estatica.menuEstado);
+        Assert.False(f.P.settings.Node.ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 3));
+        Assert.False(Estatica.gameOVer);
+        Assert.True(f.P.botonClickGame.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_settings_on_the_main_menu_pauses_nothing_and_closing_it_starts_no_countdown()
+    {
+        using var f = EnMenu();
+        f.P.gui.OpenSettingsButton();
+        Assert.Equal("settings", Estatica.menuEstado);
+        Assert.False(f.P.settings.enPauseGame);
+        f.Host.RunFor(0.7f);
+        Atras(f);
+        f.Host.RunFor(1);
+        Assert.Equal("menu", Estatica.menuEstado);
+        Assert.False(f.P.settings.Node.ActiveSelf);
+        Assert.False(f.P.gui.Contador!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("cleared")]
+    [InlineData("failed")]
+    public void On_a_result_panel_back_returns_to_the_main_menu(string estado)
+    {
+        using var f = EnMenu();
+        f.P.gui.screen_1!.SetActive(false);
+        MenuClass.entraEstado(estado);
+        Estatica.estadoBack = 0;
+        Atras(f);
+        Assert.Equal("menu", Estatica.menuEstado);
+        Assert.True(f.P.gui.screen_1.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("survivalMSG1", "survivalMsg")]
+    [InlineData("moreCoins", "moreCoinsMsg")]
+    public void Back_closes_the_message_that_is_open(string estado, string nodo)
+    {
+        using var f = EnMenu();
+        f.P.gui.Node.Find(nodo)!.SetActive(true);
+        MenuClass.entraEstado(estado);
+        Atras(f);
+        Assert.False(f.P.gui.Node.Find(nodo)!.ActiveSelf);
+        Assert.Equal("menu", Estatica.menuEstado);
+    }
+
+    [Fact]
+    public void In_the_tutorial_back_dismisses_it_and_the_game_starts()
+    {
+        using var f = EnMenu();
+        f.P.gui.clickPlay("Screen_1");
+        Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "tutorial", 3));
+        Atras(f);
+        Assert.Equal("wait", Estatica.menuEstado);
+        Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 5));
+        Assert.Equal("normal", Estatica.menuEstado);
+    }
+
+    [Fact]
+    public void On_the_revive_offer_back_declines_and_the_run_is_lost()
+    {
+        using var f = EnMenu();
+        f.P.gui.conTutorial = false;
+        f.Empieza("normal");
+        // no taps: the runner walks into the first hole
+        Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "revive", 60));
+        Atras(f);
+        Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "failed", 3));
+        Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 3));
+    }
+
+    [Fact]
+    public void Yes_in_the_quit_dialog_away_from_the_main_menu_returns_to_it_instead_of_leaving()
+    {
+        using var f = EnMenu();
+        f.P.gui.screen_1!.SetActive(false);
+        MenuClass.entraEstado("failed");
+        MenuClass.entraEstado("salir");
+        f.P.menu.clickYesQUIT();
+        Assert.Equal("menu", Estatica.menuEstado);
+        Assert.False(f.P.menu.salidaFalsa);
+
+        f.Host.RunFor(3);
+        Atras(f);
+        f.P.menu.clickYesQUIT();
+        Assert.True(f.P.menu.salidaFalsa);
+        Assert.All(f.P.menu.music!.GetComponentsInChildren<AudioSource>(true), s => Assert.Equal(0, s.Volume));
+    }
+}

@@ -1,0 +1,234 @@
+using Quolvarn;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Tests.Flow;
+
+/// <summary>What a clear, a loss and the end of a run do to the campaign, through the real game scene.</summary>
+[Collection("Estatica")]
+public class CampaignFlowTests
+{
+    static ServicioJuegoSimulado Servicio(JuegoFixture f) =>
+        (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
+
+    static JuegoFixture EnMenu()
+    {
+        var f = new JuegoFixture();
+        f.HastaMenu();
+        return f;
+    }
+
+    /// <summary>The flow's step after a clear of stored level <paramref name="nivel"/>.</summary>
+    static void Supera(JuegoFixture f, int nivel)
+    {
+        f.W.Store.SetInt("currentLevel", nivel);
+        f.W.Store.SetString("currentTematica", MenuClass.getTematica(nivel));
+        f.P.menu.nextLevel();
+    }
+
+    [Theory]
+    [InlineData(1, 2, "lago", null)]
+    [InlineData(14, 15, "lago", "quolvarn_achievement_1")]
+    [InlineData(15, 16, "agua", "quolvarn_achievement_1")]
+    [InlineData(29, 30, "cielo", "quolvarn_achievement_2")]
+    [InlineData(316, 317, "space2", "quolvarn_achievement_6")]
+    [InlineData(317, 1, "lago", "quolvarn_achievement_6")]
+    public void A_clear_advances_the_stored_level_and_theme_and_reports_only_the_highest_level_achievement(
+        int nivel, int siguiente, string tema, string? logro)
+    {
+        using var f = EnMenu();
+        Supera(f, nivel);
+        Assert.Equal(siguiente, Estatica.levelElegido);
+        Assert.Equal(siguiente, f.W.Store.GetInt("currentLevel"));
+        Assert.Equal(tema, Estatica.tematicaLevel);
+        Assert.Equal(tema, f.W.Store.GetString("currentTematica"));
+        Assert.Equal(logro == null ? [] : new[] { logro }, Servicio(f).logros);
+    }
+
+    [Fact]
+    public void Clearing_level_50_unlocks_survival_once()
+    {
+        using var f = EnMenu();
+        Supera(f, 50);
+        Assert.Equal(1, f.W.Store.GetInt("survivalUnlock"));
+        Assert.True(Estatica.survivalUnlock);
+        Assert.Equal("survivalMSG2", Estatica.menuEstado);
+        Assert.True(f.P.gui.screen_3!.Find("survivalUnlock")!.ActiveSelf);
+        Assert.Single(Estatica.eventosAtribucion, e => e.evento == "af_unlock_mode");
+
+        f.P.gui.clickPanelSurvival();
+        Supera(f, 51);
+        Assert.False(f.P.gui.screen_3!.Find("survivalUnlock")!.ActiveSelf);
+        Assert.Single(Estatica.eventosAtribucion, e => e.evento == "af_unlock_mode");
+        Assert.NotEqual("survivalMSG2", Estatica.menuEstado);
+    }
+
+    [Fact]
+    public void Every_fifth_level_cleared_sends_its_attribution_event()
+    {
+        using var f = EnMenu();
+        for (int n = 4; n <= 11; n++) Supera(f, n);
+        var niveles = Estatica.eventosAtribucion.Where(e => e.evento.StartsWith("af_level_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["af_level_5", "af_level_10"], niveles.Select(e => e.evento));
+        Assert.Equal("5", niveles[0].parametros["level_completed"]);
+    }
+
+    [Fact]
+    public void A_clear_pays_the_level_coins_and_saves_them()
+    {
+        using var f = EnMenu();
+        _static._MONEDAS = 7;
+        Supera(f, 3);
+        Assert.Equal(17, _static._MONEDAS);
+        Assert.Equal(17, f.W.Store.GetInt("_MONEDAS"));
+    }
+
+    [Fact]
+    public void The_finish_interstitial_comes_only_when_the_count_equals_the_threshold()
+    {
+        using var f = EnMenu();
+        var sdk = (SdkAnunciosSimulado)f.P.ads.sdk!;
+        Estatica.intersitial_finishCount = 2;
+        f.W.Store.SetInt("currentLevel", 5);
+
+        // first clear: count 1, no ad; the flow goes on to the next level
+        f.P.menu.nivelPasado = true;
+        f.P.menu.llamaMenu();
+        Assert.Equal(1, Estatica.intersitial_finishCount_cont);
+        Assert.Equal(6, f.W.Store.GetInt("currentLevel"));
+
+        // second clear with none ready: count 2 passes the threshold, a load is asked for
+        sdk.demoraCarga = 1000;
+        f.P.ads.interestitialTratarDeCargar = false;
+        f.P.menu.llamaMenu();
+        Assert.Equal(2, Estatica.intersitial_finishCount_cont);
+        Assert.Equal(7, f.W.Store.GetInt("currentLevel"));
+
+        // now one is ready, but the count is past the threshold: never equal again this launch
+        sdk.demoraCarga = 0.1f;
+        sdk.loadInterstitial();
+        f.Host.RunFor(0.2f);
+        Assert.True(f.P.ads.estaListoInterestitial());
+        f.P.menu.llamaMenu();
+        Assert.Equal(3, Estatica.intersitial_finishCount_cont);
+        Assert.DoesNotContain(Estatica.eventosAtribucion, e => e.evento == "ad_intersititial");
+        Assert.Equal(8, f.W.Store.GetInt("currentLevel"));
+    }
+
+    [Fact]
+    public void At_the_threshold_a_ready_interstitial_shows_and_its_answer_moves_the_campaign_on()
+    {
+        using var f = EnMenu();
+        Estatica.intersitial_finishCount = 1;
+        Estatica.intersitial_perDay = 10;
+        f.Host.RunFor(1); // the controller's own first load
+        Assert.True(f.P.ads.estaListoInterestitial());
+        f.W.Store.SetInt("currentLevel", 9);
+        f.P.menu.nivelPasado = true;
+        f.P.menu.llamaMenu();
+        Assert.Equal(0, Estatica.intersitial_finishCount_cont);
+        Assert.Equal(9, f.W.Store.GetInt("currentLevel"));
+        Assert.Single(Estatica.eventosAtribucion, e => e.evento == "ad_intersititial" && e.parametros["type"] == "finish");
+        f.Host.RunFor(2.5f); // the simulated ad plays and closes
+        Assert.Equal(10, f.W.Store.GetInt("currentLevel"));
+    }
+
+    [Fact]
+    public void A_survival_game_over_restores_the_campaign_selection_and_reports_the_score()
+    {
+        using var f = EnMenu();
+        f.W.Store.SetInt("currentLevel", 42);
+        f.W.Store.SetString("currentTematica", "cielo");
+        f.Empieza("survival");
+        Assert.NotEqual(42, Estatica.levelElegido);
+        Estatica.score = 1234;
+        f.P.menu.nivelPasado = false;
+        f.P.menu.llamaMenu();
+        Assert.Equal(42, Estatica.levelElegido);
+        Assert.Equal("cielo", Estatica.tematicaLevel);
+        Assert.Contains(("quolvarn_board_survival", 1234L), Servicio(f).puntajes);
+        Assert.Contains("quolvarn_achievement_9", Servicio(f).logros);
+        Assert.Equal(1, Estatica.retryBooster_cont);
+    }
+
+    [Fact]
+    public void Progress_never_moves_back_and_drives_the_bar()
+    {
+        using var f = EnMenu();
+        f.P.menu.updateProgreso(50, 0, 200);
+        Assert.Equal(0.25f, Estatica.levelProgreso);
+        f.P.menu.updateProgreso(20, 0, 200);
+        Assert.Equal(0.25f, Estatica.levelProgreso);
+        Assert.Same(f.P.gui.barrasCompletado[25], f.P.gui.barraPink!.sprite);
+        f.P.menu.updateProgreso(400, 0, 200);
+        Assert.Equal(1f, Estatica.levelProgreso);
+    }
+
+    [Fact]
+    public void The_bar_at_half_shows_image_50_with_the_sparkle_at_minus_39_and_a_full_bar_glows_once()
+    {
+        using var f = EnMenu();
+        var gui = f.P.gui;
+        gui.SetPinkBar(0.5f);
+        Assert.Same(gui.barrasCompletado[50], gui.barraPink!.sprite);
+        Assert.Equal(-39f, gui.particulasBarraPink!.Node.LocalPosition.X, 3);
+
+        var brillo = gui.particulasBarraPink.Node.Parent!.GetChild(1);
+        gui.SetPinkBar(1);
+        Assert.Same(gui.barrasCompletado[101], gui.barraPink.sprite);
+        Assert.False(gui.particulasBarraPink.Node.ActiveSelf);
+        Assert.True(brillo.ActiveSelf);
+        f.Host.RunFor(0.3f);
+        float alpha = brillo.GetComponent<Image>()!.Alpha;
+        gui.SetPinkBar(1); // still glowing: not restarted
+        Assert.Equal(alpha, brillo.GetComponent<Image>()!.Alpha);
+        f.Host.RunFor(0.4f);
+        Assert.False(brillo.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_countdown_shows_the_last_three_digits_for_0_75_s_each_then_resumes_a_paused_run()
+    {
+        using var f = EnMenu();
+        var gui = f.P.gui;
+        var digitos = gui.Contador!.GetComponent<PlayersIcon>()!.PlayersIconSprites;
+        var img = gui.Contador.GetComponent<Image>()!;
+        f.P.settings.pauseGame(true);
+        Estatica.juegoEmpezado = false;
+        gui.setContador(3, "settings");
+        var vistos = new List<Sprite?> { img.sprite };
+        for (int i = 0; i < 2; i++)
+        {
+            f.Host.RunFor(0.75f);
+            vistos.Add(img.sprite);
+        }
+        Assert.Equal(digitos, vistos);
+        Assert.True(Estatica.enContador);
+        f.Host.RunFor(0.76f);
+        Assert.False(gui.Contador.ActiveSelf);
+        Assert.False(Estatica.enContador);
+        Assert.True(Estatica.juegoEmpezado);
+        Assert.False(Estatica.gameOVer);
+    }
+
+    [Theory]
+    [InlineData(-1, 3, 10, 4)]
+    [InlineData(-1, 7, 10, 1)]
+    [InlineData(5, 3, 5, 3)]
+    public void After_a_bonus_level_the_cleared_panel_restarts_the_countdown_and_moves_to_the_next_bonus(
+        int antes, int bonus, int despues, int bonusDespues)
+    {
+        using var f = EnMenu();
+        Estatica.nivelesParaBonus = antes;
+        Estatica.currentNivelBonus = bonus;
+        Estatica.currentBooster = "jump";
+        Estatica.levelCoins = 9;
+        f.P.gui.OpenClearedPanel(false);
+        Assert.Equal(despues, Estatica.nivelesParaBonus);
+        Assert.Equal(bonusDespues, Estatica.currentNivelBonus);
+        Assert.Equal("", Estatica.currentBooster);
+        Assert.Equal(0, Estatica.levelCoins);
+        var texto = Estatica.FindDeepChild(f.P.gui.screen_3Cleared!, "bonusNum")!.GetComponent<Text>()!;
+        Assert.Equal(despues.ToString(System.Globalization.CultureInfo.InvariantCulture), texto.text);
+        if (antes == -1) Assert.Equal(despues, f.W.Store.GetInt("nivelesParaBonus"));
+    }
+}
