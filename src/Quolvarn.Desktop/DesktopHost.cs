@@ -75,7 +75,24 @@ internal static class DesktopHost
             art.RegisterSprites(world.Sprites);
             session = new Session(world, new Atlas(art), log);
 
-            DemoScene.Build(world);
+            if (options.StartsGame)
+            {
+                // the desktop build: no ads, no social network, the level selector
+                Estatica.pcVersion = true;
+                EscenaJuego.Registra(world);
+                world.Scenes.SceneLoaded += nombre =>
+                {
+                    if (nombre != EscenaJuego.nombre) return;
+                    world.CreateNode("arranque").AddComponent<ArranqueDirecto>(a =>
+                    {
+                        a.modo = options.Survival ? "survival" : options.Bonus != null ? "bonus" : options.Level != null ? "normal" : "";
+                        a.numero = options.Bonus ?? options.Level ?? 0;
+                        a.autoplay = options.Autoplay;
+                    });
+                };
+                world.Scenes.Load(EscenaJuego.primeraEscena);
+            }
+            else DemoScene.Build(world);
             return session.Loop(options);
         }
         catch (Exception e)

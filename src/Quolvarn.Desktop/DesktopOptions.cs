@@ -12,8 +12,7 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public ulong? Seed { get; init; }
 
-    // Accepted and checked now; the scenes they start are not built yet. The platform name is
-    // already handed to the world.
+    // A run started directly (a developer's path); the platform name is handed to the world.
     public int? Level { get; init; }
     public bool Survival { get; init; }
     public int? Bonus { get; init; }
@@ -23,14 +22,13 @@ public sealed record DesktopOptions
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
+    /// <summary>The game scenes are played (until their art is complete, the window otherwise shows the demonstration).</summary>
+    public bool StartsGame => Level != null || Survival || Bonus != null || Autoplay;
+
     /// <summary>The accepted options whose scenes do not exist yet, as typed.</summary>
     public IEnumerable<string> NotYetAvailable()
     {
-        if (Level != null) yield return "--level";
-        if (Survival) yield return "--survival";
-        if (Bonus != null) yield return "--bonus";
         if (Editor) yield return "--editor";
-        if (Autoplay) yield return "--autoplay";
     }
 }
 
@@ -40,7 +38,7 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>Reads the desktop host's command line: "--name value" or "--name=value".</summary>
 public static class DesktopOptionsParser
 {
-    public const int BonusLevels = 8;
+    public const int BonusLevels = 8, CampaignLevels = 317;
 
     public const string Usage =
         """
@@ -52,6 +50,11 @@ public static class DesktopOptionsParser
                               or QUOLVARN_DATA_DIR when set)
           --seed S            seed of the game's random source, an unsigned integer
                               (default: a new one each run, written to the log)
+          --level N           play campaign level N (1-317) straight away
+          --bonus N           play bonus level N (1-8) straight away
+          --survival          play survival straight away
+          --autoplay          the bot plays (the stored level, or the one chosen above) and keeps playing
+          --platform NAME     desktop or android
           --help, -h          show this text and exit
         """;
 
@@ -95,7 +98,7 @@ public static class DesktopOptionsParser
                 case "--after": o = o with { ScreenshotAfter = Seconds(name, Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--seed": o = o with { Seed = Seed(name, Value()) }; break;
-                case "--level": o = o with { Level = Whole(name, Value(), 1, int.MaxValue) }; break;
+                case "--level": o = o with { Level = Whole(name, Value(), 1, CampaignLevels) }; break;
                 case "--survival": NoValue(); o = o with { Survival = true }; break;
                 case "--bonus": o = o with { Bonus = Whole(name, Value(), 1, BonusLevels) }; break;
                 case "--editor": NoValue(); o = o with { Editor = true }; break;

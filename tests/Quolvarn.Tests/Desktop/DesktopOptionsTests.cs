@@ -18,7 +18,10 @@ public class DesktopOptionsTests
 
         var later = DesktopOptionsParser.Parse(["--level", "317", "--platform", "android", "--autoplay"]);
         Assert.Equal((317, "android", true), (later.Level, later.Platform, later.Autoplay));
-        Assert.Equal(["--level", "--autoplay"], later.NotYetAvailable());
+        Assert.True(later.StartsGame);
+        Assert.Empty(later.NotYetAvailable());
+        Assert.Equal(["--editor"], DesktopOptionsParser.Parse(["--editor"]).NotYetAvailable());
+        Assert.False(shot.StartsGame);
         Assert.Equal(8, DesktopOptionsParser.Parse(["--bonus", "8"]).Bonus);
         Assert.True(DesktopOptionsParser.Parse(["--survival"]).Survival);
         Assert.True(DesktopOptionsParser.Parse(["--editor"]).Editor);

@@ -144,4 +144,59 @@ public class BackKeyTests
         Assert.True(f.P.menu.salidaFalsa);
         Assert.All(f.P.menu.music!.GetComponentsInChildren<AudioSource>(true), s => Assert.Equal(0, s.Volume));
     }
+
+    sealed class Oferta : Component, IRespondeNoGracias, IRuletaBooster
+    {
+        public List<string> llamadas = new();
+        public void clickNoGracias() => llamadas.Add("noGracias");
+        public void clickBooster() => llamadas.Add("booster");
+    }
+
+    [Theory]
+    [InlineData("boosterSpin", "noGracias")]
+    [InlineData("boosterRuleta", "booster")]
+    public void On_the_booster_panels_back_answers_the_open_one(string estado, string llamada)
+    {
+        using var f = EnMenu();
+        var oferta = f.W.CreateNode("oferta").AddComponent<Oferta>();
+        Estatica.objetoClass = oferta;
+        MenuClass.entraEstado(estado);
+        Atras(f);
+        Assert.Equal([llamada], oferta.llamadas);
+    }
+
+    [Fact]
+    public void After_the_survival_unlock_back_closes_its_message_and_while_waiting_it_only_hides_the_quit_dialog()
+    {
+        using var f = EnMenu();
+        var unlock = f.P.gui.screen_3!.Find("survivalUnlock")!;
+        unlock.SetActive(true);
+        MenuClass.entraEstado("cleared");
+        MenuClass.entraEstado("survivalMSG2");
+        Atras(f);
+        Assert.False(unlock.ActiveSelf);
+        Assert.Equal("cleared", Estatica.menuEstado);
+
+        Estatica.menuEstado = "wait";
+        f.P.menu.androidQuit!.SetActive(true);
+        Atras(f);
+        Assert.Equal("wait", Estatica.menuEstado);
+        Assert.False(f.P.menu.androidQuit.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Screen_1")]
+    [InlineData(2, "P_Failed")]
+    [InlineData(3, "P_Cleared")]
+    public void The_character_panel_s_back_state_comes_first(int estadoBack, string abierto)
+    {
+        using var f = EnMenu();
+        f.P.gui.CerrarVentanas();
+        MenuClass.entraEstado("normal");
+        Estatica.estadoBack = estadoBack;
+        Atras(f);
+        Assert.Equal(0, Estatica.estadoBack);
+        Assert.Equal("normal", Estatica.menuEstado);
+        Assert.True(f.W.Find(abierto)!.ActiveInHierarchy);
+    }
 }
