@@ -41,7 +41,7 @@ public class DesktopOptionsTests
     [InlineData("--after only goes with --screenshot", "--after", "2")]
     [InlineData("--seed expects an unsigned integer, got '-3'", "--seed", "-3")]
     [InlineData("--seed expects an unsigned integer, got '18446744073709551616'", "--seed", "18446744073709551616")]
-    [InlineData("--level expects a whole number >= 1, got '0'", "--level", "0")]
+    [InlineData("--level expects a whole number from 1 to 317, got '318'", "--level", "318")]
     [InlineData("--bonus expects a whole number from 1 to 8, got '9'", "--bonus", "9")]
     [InlineData("--platform expects 'desktop' or 'android', got 'ios'", "--platform", "ios")]
     [InlineData("--survival takes no value", "--survival=yes")]
@@ -57,9 +57,9 @@ public class DesktopOptionsTests
     [Fact]
     public void Help_lists_only_what_works_today()
     {
-        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help" })
+        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay" })
             Assert.Contains(shown, DesktopOptionsParser.Usage);
-        foreach (var hidden in new[] { "--level", "--survival", "--bonus", "--editor", "--platform", "--autoplay" })
+        foreach (var hidden in new[] { "--editor" })
             Assert.DoesNotContain(hidden, DesktopOptionsParser.Usage);
     }
 }

@@ -128,4 +128,44 @@ public class StartupTests
         Assert.Equal(357, pasos);
         Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 3));
     }
+
+    [Fact]
+    public void Losing_the_focus_during_a_run_pauses_it_under_the_settings_panel_but_not_on_the_menu()
+    {
+        using var f = new JuegoFixture();
+        f.HastaMenu();
+        f.W.SetApplicationFocus(false);
+        Assert.Equal("menu", Estatica.menuEstado);
+        f.W.SetApplicationFocus(true);
+
+        f.P.gui.conTutorial = false;
+        f.Empieza("normal");
+        f.W.SetApplicationFocus(false);
+        Assert.Equal("settings", Estatica.menuEstado);
+        Assert.False(Estatica.juegoEmpezado);
+        Assert.True(f.P.settings.enPauseGame);
+    }
+
+    [Fact]
+    public void Coming_back_after_the_quit_dialog_s_yes_plays_the_comeback_fade_and_unmutes_the_music()
+    {
+        using var f = new JuegoFixture();
+        f.HastaMenu();
+        f.Host.RunFor(2);
+        f.P.menu.teclaAtras();
+        f.P.menu.clickYesQUIT();
+        var musica = f.P.menu.music!.GetComponentsInChildren<AudioSource>(true);
+        Assert.All(musica, s => Assert.Equal(0, s.Volume));
+        f.W.SetApplicationFocus(false);
+        f.W.SetApplicationFocus(true);
+        var fade = f.P.gui.Node.Find("fadeInOut_blanco")!;
+        Assert.True(fade.ActiveSelf);
+        Assert.True(fade.Find("loadingText")!.ActiveSelf);
+        f.Host.RunFor(1.85f);
+        Assert.All(musica, s => Assert.Equal(1, s.Volume));
+        Assert.False(fade.Find("loadingText")!.ActiveSelf);
+        f.Host.RunFor(1.1f);
+        Assert.False(fade.ActiveSelf);
+        Assert.False(f.P.menu.salidaFalsa);
+    }
 }
