@@ -49,6 +49,26 @@ public static class PlantillasTablero
     public const int anchoCelda = 128, altoCelda = 85;
     public const float pixelesPorUnidad = 272.3f;
 
+    /// <summary>
+    /// Picture size in pixels and pivot (fractions from the bottom left) of every board picture by
+    /// object: floors and markers fill their cell; objects that stand up (towers, arches, pillars)
+    /// are taller and stand on the cell's centre; effects are larger than a cell.
+    /// </summary>
+    public static (int ancho, int alto, float pivoteX, float pivoteY) Medida(string objeto) => objeto switch
+    {
+        "piso" or "brilloAgua" or "hojas" or "trampilla" => (anchoCelda, altoCelda, 0.5f, 0.5f),
+        "moneda" or "juntador" or "flor" or "trampolin" or "tuberia" => (128, 128, 0.5f, 0.3f),
+        "portalEntradaRecto" or "portalEntradaDer" or "portalEntradaIzq"
+            or "portalSalidaRecto" or "portalSalidaIzq" or "portalSalidaDer" => (128, 128, 0.5f, 0.3f),
+        "pato" or "pajaro" => (128, 128, 0.5f, 0.3f),
+        "pilares" or "torre" => (128, 256, 0.5f, 0.15f),
+        "escalera" => (128, 192, 0.5f, 0.2f),
+        "arco" or "arco2" => (192, 224, 0.5f, 0.2f),
+        "FX-juntar" => (192, 192, 0.5f, 0.4f),
+        "FX-Final" => (256, 256, 0.5f, 0.4f),
+        _ => (anchoCelda, altoCelda, 0.5f, 0.5f),
+    };
+
     public static Node Crea(World world, string tema, Node? padre = null)
     {
         var set = world.CreateNode("tiles_" + tema, padre);
@@ -136,6 +156,34 @@ public static class PlantillasTablero
     };
 
     /// <summary>A board picture: its name is what the game classifies by; its art key finds the painting.</summary>
-    public static Sprite Imagen(string tema, string objeto, string anim, int frame, string nombre) =>
-        new(nombre, anchoCelda, altoCelda, pixelesPorUnidad, artKey: $"{tema}/{objeto}/{anim}/{frame}");
+    public static Sprite Imagen(string tema, string objeto, string anim, int frame, string nombre)
+    {
+        var (w, h, px, py) = Medida(objeto);
+        return new(nombre, w, h, pixelesPorUnidad, new System.Numerics.Vector2(px, py), artKey: claveArte(tema, objeto, anim, frame));
+    }
+
+    /// <summary>The art key of a board picture: theme, object, animation and frame.</summary>
+    public static string claveArte(string tema, string objeto, string anim, int frame) =>
+        $"{tema}/{objeto}/{anim}/{frame.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+
+    /// <summary>Every board picture a theme's template set refers to: (art key, width, height).</summary>
+    public static IEnumerable<(string clave, int ancho, int alto)> Imagenes(string tema)
+    {
+        foreach (var kind in Estatica.todosLosTiles.Skip(19))
+            for (int f = 0; f < (kind == "tile-recto" ? 2 : 1); f++) yield return Con(tema, "piso", kind, f);
+        yield return Con(tema, "piso", "phantomRecto", 0);
+        yield return Con(tema, "piso", "phantomDiagonal", 0);
+        foreach (var marca in new[] { "inicio_recto", "inicio_der", "inicio_izq" }) yield return Con(tema, "piso", marca, 0);
+        foreach (var (objeto, lista) in animaciones)
+            foreach (var a in lista)
+                for (int f = 0; f < a.frames; f++) yield return Con(tema, objeto, a.anim, f);
+        for (int n = 2; n <= maxJuntados; n++)
+            for (int f = 0; f < 6; f++) yield return Con(tema, "FX-juntar", "x" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), f);
+    }
+
+    static (string, int, int) Con(string tema, string objeto, string anim, int f)
+    {
+        var (w, h, _, _) = Medida(objeto);
+        return (claveArte(tema, objeto, anim, f), w, h);
+    }
 }
