@@ -63,6 +63,12 @@ public sealed class ArtLibrary
         Register(name, width, height, canvas => paint(canvas, ArtSeed.For(name)), pixelsPerUnit, pivot);
     }
 
+    /// <summary>The pixel size a registered picture will be painted at, without painting it.</summary>
+    public (int Width, int Height)? SizeOf(string name)
+    {
+        lock (sync) return recipes.TryGetValue(name, out var r) ? (r.Width, r.Height) : null;
+    }
+
     public bool Has(string name)
     {
         lock (sync) return name is not null && recipes.ContainsKey(name);

@@ -88,14 +88,12 @@ public static class EscenaJuego
         });
         gradiente.AddComponent<PlayersIcon>(p => p.PlayersIconSprites =
             [Mundo("fondos/gradiente_claro", 1242, 2688, 100), Mundo("fondos/gradiente_oscuro", 1242, 2688, 100)]);
-        gradiente.LocalScale = new Vector3(2.2f, 2.2f, 1);
         var barrido = world.CreateNode("efectoTrans", marco);
         barrido.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = Mundo("fx/barrido", 1242, 4200, 100);
             r.sortingLayerName = "transicion";
         });
-        barrido.LocalScale = new Vector3(2.2f, 2.2f, 1);
         barrido.AddComponent<EfectoBarrido>();
         var banner = world.CreateNode("bonus", barrido);
         banner.AddComponent<SpriteRenderer>(r =>
@@ -136,7 +134,7 @@ public static class EscenaJuego
             var s = world.CreateNode("sombra" + (i + 1).ToString(CultureInfo.InvariantCulture), sombras);
             s.AddComponent<SpriteRenderer>(r =>
             {
-                r.sprite = Mundo("sombra", 96, 96, 272.3f, "sombra");
+                r.sprite = Mundo("sombra", 64, 64, 160f, "sombra");
                 r.sortingLayerName = "fondo_bajoPlayer";
                 r.color = new Color(1, 1, 1, 0.55f);
             });
@@ -205,7 +203,6 @@ public static class EscenaJuego
             r.sprite = Mundo("fondos/" + tema, 1242, 2688, 100);
             r.sortingLayerName = "fondo";
         });
-        fondo.LocalScale = new Vector3(2.2f, 2.2f, 1);
         var nubes = world.CreateNode("nubesPadre", fondo);
         for (int i = 0; i < 2; i++)
         {
@@ -417,7 +414,7 @@ public static class EscenaJuego
     {
         var n = world.CreateNode(nombre, padre);
         n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, tam);
-        n.AddComponent<Image>(i => i.sprite = Ui("ui/boton", (int)tam.X, (int)tam.Y));
+        n.AddComponent<Image>(i => i.sprite = Ui(string.Create(CultureInfo.InvariantCulture, $"ui/boton_{(int)tam.X}x{(int)tam.Y}"), (int)tam.X, (int)tam.Y));
         var b = n.AddComponent<Button>();
         var t = world.CreateNode("texto", n);
         t.AddComponent<RectTransform>().Stretch();
@@ -429,7 +426,7 @@ public static class EscenaJuego
     {
         var n = world.CreateNode(nombre, padre);
         n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, tam);
-        n.AddComponent<Image>(i => { i.sprite = Ui("ui/brillo", (int)tam.X, (int)tam.Y); i.raycastTarget = false; });
+        n.AddComponent<Image>(i => { i.sprite = Ui(string.Create(CultureInfo.InvariantCulture, $"ui/brillo_{(int)tam.X}x{(int)tam.Y}"), (int)tam.X, (int)tam.Y); i.raycastTarget = false; });
         n.SetActive(false);
     }
 
