@@ -136,6 +136,9 @@ internal static class DesktopHost
         readonly UiRenderer ui;
         const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
         RenderTexture2D target;
+        // The game is laid out in reference pixels and drawn at the size it is shown (a screenshot
+        // keeps the full reference size): filling a phone-sized target costs a fraction of the full one.
+        int targetW, targetH;
         int appliedFrameRate = int.MinValue;
         bool focused = true;
 
@@ -147,9 +150,7 @@ internal static class DesktopHost
             fonts = FontSet.Load(log);
             sprites = new WorldRenderer(textures);
             ui = new UiRenderer(textures, fonts);
-            target = Raylib.LoadRenderTexture(GameWidth, GameHeight);
-            if (!Raylib.IsRenderTextureValid(target))
-                throw new InvalidOperationException($"could not create the {GameWidth}x{GameHeight} render target");
+            CreaTarget(GameWidth, GameHeight);
         }
 
         public int Loop(DesktopOptions options)
@@ -157,7 +158,19 @@ internal static class DesktopHost
             // A screenshot run steps whole frames of the target rate, so the same seed gives the same picture.
             bool shooting = options.TakesScreenshot;
             float after = options.ScreenshotAfter ?? 0;
+            var tiempos = options.FrameTimesPath == null ? null : new TiemposDeFrame();
+            try
+            {
+                return Frames(options, shooting, after, tiempos);
+            }
+            finally
+            {
+                if (tiempos != null) tiempos.Escribe(options.FrameTimesPath!, log);
+            }
+        }
 
+        int Frames(DesktopOptions options, bool shooting, float after, TiemposDeFrame? tiempos)
+        {
             while (!Raylib.WindowShouldClose())
             {
                 ApplyFrameRate();
@@ -168,15 +181,19 @@ internal static class DesktopHost
                 InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
 
                 float dt = shooting ? FixedStep() : Raylib.GetFrameTime();
+                long inicio = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.Tick(dt);
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
 
+                AjustaTarget(area, shooting);
                 DrawGame();
+                tiempos?.Anota(System.Diagnostics.Stopwatch.GetElapsedTime(inicio).TotalMilliseconds);
                 Present(area);
 
                 if (shooting && world.Time.Time >= after - 1e-6)
                     return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
+                if (!shooting && options.ScreenshotAfter is { } fin && world.Time.Time >= fin - 1e-6) return 0;
             }
             return 0;
         }
@@ -200,9 +217,28 @@ internal static class DesktopHost
             world.SetApplicationFocus(now);
         }
 
+        void CreaTarget(int w, int h)
+        {
+            if (targetW != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(w, h);
+            if (!Raylib.IsRenderTextureValid(target))
+                throw new InvalidOperationException($"could not create the {w}x{h} render target");
+            (targetW, targetH) = (w, h);
+        }
+
+        /// <summary>The target at the shown size of the game area, or the full reference size for a screenshot.</summary>
+        void AjustaTarget(GameRect area, bool completo)
+        {
+            int w = completo ? GameWidth : Math.Clamp((int)area.Width, 1, GameWidth);
+            int h = completo ? GameHeight : Math.Clamp((int)area.Height, 1, GameHeight);
+            if (w != targetW || h != targetH) CreaTarget(w, h);
+        }
+
         void DrawGame()
         {
             Raylib.BeginTextureMode(target);
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(targetW / (float)GameWidth, targetH / (float)GameHeight, 1);
             // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
             // stays opaque where translucent sprites overlap and shows true colours when presented.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -214,12 +250,17 @@ internal static class DesktopHost
             ui.Draw(world, GameHeight);
             // Culling is GL state, read when the batch is flushed: flush before turning it back on.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-            // The game area is usually shown smaller than it is drawn; mipmaps keep that smooth.
-            Raylib.GenTextureMipmaps(ref target.Texture);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+            if (targetW == GameWidth && targetH == GameHeight)
+            {
+                // the full-size target is shown smaller than it is drawn; mipmaps keep that smooth
+                Raylib.GenTextureMipmaps(ref target.Texture);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
 
         void Present(GameRect area)
@@ -227,7 +268,7 @@ internal static class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             // Render targets are stored bottom row first: a negative source height turns it upright.
-            var source = new Rectangle(0, 0, GameWidth, -GameHeight);
+            var source = new Rectangle(0, 0, targetW, -targetH);
             var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
             Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, Color.White);
             Raylib.EndDrawing();
@@ -265,6 +306,40 @@ internal static class DesktopHost
             textures.Dispose();
             fonts.Dispose();
             Raylib.UnloadRenderTexture(target);
+        }
+    }
+}
+
+/// <summary>Update + draw time of every frame, summarised as median and 99th percentile.</summary>
+internal sealed class TiemposDeFrame
+{
+    readonly List<double> ms = new();
+
+    public void Anota(double milisegundos) => ms.Add(milisegundos);
+
+    public (int frames, double mediana, double p99, double max) Resumen()
+    {
+        if (ms.Count == 0) return (0, 0, 0, 0);
+        var orden = ms.OrderBy(x => x).ToArray();
+        double Percentil(double p) => orden[Math.Min(orden.Length - 1, (int)Math.Ceiling(p * orden.Length) - 1)];
+        return (orden.Length, Percentil(0.5), Percentil(0.99), orden[^1]);
+    }
+
+    public void Escribe(string path, Log log)
+    {
+        var (n, mediana, p99, max) = Resumen();
+        string linea = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"frames {n}, update+draw median {mediana:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms");
+        log.Write("frame times: " + linea);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, linea + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"frame times: cannot write {path}: {e.Message}");
         }
     }
 }

@@ -19,6 +19,8 @@ public sealed record DesktopOptions
     public bool Editor { get; init; }
     public string? Platform { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Where to write the frame-time summary (update + draw of every frame) when the game ends.</summary>
+    public string? FrameTimesPath { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -45,7 +47,8 @@ public static class DesktopOptionsParser
         Usage: Quolvarn.Desktop [options]
 
           --screenshot FILE   save a PNG of the game area, then exit
-          --after SECONDS     game time to run before the screenshot (default 0: the first frame)
+          --after SECONDS     game time to run before the screenshot (default 0: the first frame);
+                              with --frame-times alone, the game time to run before quitting
           --data-dir DIR      folder for the save and the log (default: the user's data folder,
                               or QUOLVARN_DATA_DIR when set)
           --seed S            seed of the game's random source, an unsigned integer
@@ -55,6 +58,7 @@ public static class DesktopOptionsParser
           --survival          play survival straight away
           --autoplay          the bot plays (the stored level, or the one chosen above) and keeps playing
           --platform NAME     desktop or android
+          --frame-times FILE  at the end, write the median and 99th percentile of update + draw per frame
           --help, -h          show this text and exit
         """;
 
@@ -98,6 +102,7 @@ public static class DesktopOptionsParser
                 case "--after": o = o with { ScreenshotAfter = Seconds(name, Value()) }; break;
                 case "--data-dir": o = o with { DataDir = NonEmpty(name, Value()) }; break;
                 case "--seed": o = o with { Seed = Seed(name, Value()) }; break;
+                case "--frame-times": o = o with { FrameTimesPath = NonEmpty(name, Value()) }; break;
                 case "--level": o = o with { Level = Whole(name, Value(), 1, CampaignLevels) }; break;
                 case "--survival": NoValue(); o = o with { Survival = true }; break;
                 case "--bonus": o = o with { Bonus = Whole(name, Value(), 1, BonusLevels) }; break;
@@ -108,8 +113,8 @@ public static class DesktopOptionsParser
             }
         }
         if (o.Help) return o;
-        if (o.ScreenshotAfter != null && o.ScreenshotPath == null)
-            throw new UsageException("--after only goes with --screenshot");
+        if (o.ScreenshotAfter != null && o.ScreenshotPath == null && o.FrameTimesPath == null)
+            throw new UsageException("--after only goes with --screenshot or --frame-times");
         int modes = (o.Level != null ? 1 : 0) + (o.Survival ? 1 : 0) + (o.Bonus != null ? 1 : 0) + (o.Editor ? 1 : 0);
         if (modes > 1)
             throw new UsageException("choose one of --level, --survival, --bonus and --editor");

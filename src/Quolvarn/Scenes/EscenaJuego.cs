@@ -135,7 +135,9 @@ public static class EscenaJuego
             s.AddComponent<SpriteRenderer>(r =>
             {
                 r.sprite = Mundo("sombra", 64, 64, 160f, "sombra");
-                r.sortingLayerName = "fondo_bajoPlayer";
+                // over every tile, under every runner (their order is row * 10 + column, never negative)
+                r.sortingLayerName = "player";
+                r.sortingOrder = -10;
                 r.color = new Color(1, 1, 1, 0.55f);
             });
             s.LocalScale = new Vector3(1.1f, 0.6f, 1);
@@ -214,6 +216,7 @@ public static class EscenaJuego
                 r.sortingOrder = 1;
             });
         }
+        nubes.AddComponent<MueveNubes>();
         fondo.SetActive(false);
     }
 

@@ -38,7 +38,7 @@ public class DesktopOptionsTests
     [InlineData("--after expects a number of seconds >= 0, got '-1'", "--screenshot", "a.png", "--after", "-1")]
     [InlineData("--after expects a number of seconds >= 0, got 'soon'", "--screenshot", "a.png", "--after", "soon")]
     [InlineData("--after expects a number of seconds >= 0, got 'NaN'", "--screenshot", "a.png", "--after", "NaN")]
-    [InlineData("--after only goes with --screenshot", "--after", "2")]
+    [InlineData("--after only goes with --screenshot or --frame-times", "--after", "2")]
     [InlineData("--seed expects an unsigned integer, got '-3'", "--seed", "-3")]
     [InlineData("--seed expects an unsigned integer, got '18446744073709551616'", "--seed", "18446744073709551616")]
     [InlineData("--level expects a whole number from 1 to 317, got '318'", "--level", "318")]

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quolvarn;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Tests.Visuals;
+
+/// <summary>The motion outside the board: the cloud belt, cruisers, spinners and the sweep.</summary>
+public class SceneryTests
+{
+    static HeadlessHost Host() => new(new WorldOptions { Seed = 1 }, 1f / 60f);
+
+    [Fact]
+    public void Two_cloud_layers_reach_the_top_at_13_75_s_and_27_5_s_then_take_27_5_s_a_pass()
+    {
+        using var host = Host();
+        var padre = host.World.CreateNode("nubesPadre");
+        var capas = new[] { host.World.CreateNode("n1", padre), host.World.CreateNode("n2", padre) };
+        padre.AddComponent<MueveNubes>();
+        Assert.Equal(-27.5f, capas[1].LocalPosition.Y);
+
+        var llegadas = new List<(int capa, double t)>();
+        float[] antes = [capas[0].LocalPosition.Y, capas[1].LocalPosition.Y];
+        for (int f = 0; f < 60 * 70; f++)
+        {
+            host.Step();
+            for (int i = 0; i < 2; i++)
+            {
+                float y = capas[i].LocalPosition.Y;
+                if (y < antes[i]) llegadas.Add((i, host.World.Time.Time)); // wrapped to the bottom
+                antes[i] = y;
+            }
+        }
+        var capa0 = llegadas.Where(l => l.capa == 0).Select(l => l.t).ToList();
+        var capa1 = llegadas.Where(l => l.capa == 1).Select(l => l.t).ToList();
+        Assert.Equal(13.75, capa0[0], 1);
+        Assert.Equal(27.5, capa1[0], 1);
+        Assert.Equal(27.5, capa0[1] - capa0[0], 1);
+        Assert.Equal(27.5, capa1[1] - capa1[0], 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cruiser_shuttles_and_faces_its_way_or_with_restart_always_goes_the_same_way(bool conReinicio)
+    {
+        using var host = Host();
+        var n = host.World.CreateNode("barco");
+        n.LocalPosition = new Vector3(-12, 3, 0);
+        var c = n.AddComponent<mueveIzqDer>(m => { m.conReinicio = conReinicio; m.delayRepeat = 2; m.velocidad = 3; });
+        host.RunFor(2 + 8 + 0.05f); // pause, then a leg of 24 / 3 s
+        if (conReinicio)
+        {
+            Assert.Equal(new Vector3(-12, 3, 0), n.LocalPosition);
+            Assert.Equal(1, n.LocalScale.X);
+            host.RunFor(2 + 4);
+            Assert.True(n.LocalPosition.X > -12); // heading right again
+        }
+        else
+        {
+            Assert.Equal(12, n.LocalPosition.X, 2);
+            Assert.Equal(-1, n.LocalScale.X);
+            Assert.Equal("izq", c.sentido);
+            host.RunFor(2 + 4);
+            Assert.True(n.LocalPosition.X < 12);
+        }
+    }
+
+    [Fact]
+    public void The_sweep_covers_then_after_a_quarter_second_moves_away_and_shows_the_hud()
+    {
+        using var host = Host();
+        var barrido = host.World.CreateNode("efectoTrans");
+        barrido.SetActive(false);
+        var hud = host.World.CreateNode("hud");
+        hud.SetActive(false);
+        var efecto = barrido.AddComponent<EfectoBarrido>();
+        bool cubierto = false;
+        efecto.startAnim(() => { cubierto = true; efecto.finAnim(hud); });
+        Assert.True(barrido.ActiveSelf);
+        Assert.Equal(-34, barrido.LocalPosition.Y);
+        host.RunFor(0.41f);
+        Assert.True(cubierto);
+        Assert.Equal(0, barrido.LocalPosition.Y, 3);
+        host.RunFor(0.2f);
+        Assert.Equal(0, barrido.LocalPosition.Y, 3); // still covering
+        host.RunFor(0.5f);
+        Assert.False(barrido.ActiveSelf);
+        Assert.True(hud.ActiveSelf);
+        Assert.Equal(34, barrido.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_spinner_turns_100_degrees_a_second_about_its_vertical_axis()
+    {
+        using var host = Host();
+        var n = host.World.CreateNode("molino");
+        var r = n.AddComponent<Rotate>();
+        host.RunFor(0.9f);
+        Assert.Equal(90, r.angle.Y, 0);
+        Assert.Equal(0, n.LocalScale.X, 1);
+    }
+}
