@@ -21,10 +21,11 @@ public sealed class ArtLibrary
     public static ArtLibrary CreateDefault()
     {
         var art = new ArtLibrary();
-        Tiles.Register(art);
-        Coins.Register(art);
-        Backgrounds.Register(art);
+        Floors.Register(art);
         Shadows.Register(art);
+        Characters.Register(art);
+        Scenery.Register(art);
+        BoardObjects.Register(art);
         return art;
     }
 

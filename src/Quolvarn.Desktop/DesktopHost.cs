@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quolvarn.Assets;
 using Quolvarn.Desktop.Audio;
-using Quolvarn.Desktop.Demo;
 using Quolvarn.Desktop.Rendering;
 using Quolvarn.Engine;
 using Raylib_cs;
@@ -37,7 +36,7 @@ internal static class DesktopHost
         ulong seed = options.Seed ?? (ulong)System.Random.Shared.NextInt64(long.MaxValue);
         log.Write($"quolvarn: data in {dataDir}, seed {seed}");
         foreach (var name in options.NotYetAvailable())
-            log.Write($"quolvarn: {name} is accepted but its scene is not built yet; showing the demonstration");
+            log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -75,7 +74,6 @@ internal static class DesktopHost
             art.RegisterSprites(world.Sprites);
             session = new Session(world, new Atlas(art), log);
 
-            if (options.StartsGame)
             {
                 // the desktop build: no ads, no social network, the level selector
                 Estatica.pcVersion = true;
@@ -92,7 +90,6 @@ internal static class DesktopHost
                 };
                 world.Scenes.Load(EscenaJuego.primeraEscena);
             }
-            else DemoScene.Build(world);
             return session.Loop(options);
         }
         catch (Exception e)

@@ -24,7 +24,7 @@ public sealed record DesktopOptions
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
-    /// <summary>The game scenes are played (until their art is complete, the window otherwise shows the demonstration).</summary>
+    /// <summary>A run is started straight away instead of the main menu.</summary>
     public bool StartsGame => Level != null || Survival || Bonus != null || Autoplay;
 
     /// <summary>The accepted options whose scenes do not exist yet, as typed.</summary>

@@ -118,9 +118,10 @@ public static class AnimacionCorredor
         ("saltoIniCentro", "cabeza-abajo0044", 4), ("saltoAterrizaCentro", "cabeza-abajo0048", 4), ("dobleSaltoCentro", "cabeza-abajo0048", 40),
         ("saltoIniIzq", "cuerpo-diagonal0044", 4), ("saltoAterrizaIzq", "cuerpo-diagonal0048", 4), ("dobleSaltoIzq", "cuerpo-diagonal0048", 40),
         ("saltoIniDer", "cuerpo-diagonal0044", 4), ("saltoAterrizaDer", "cuerpo-diagonal0048", 4), ("dobleSaltoDer", "cuerpo-diagonal0048", 40),
+        // the turn frames sweep from facing down-left (88) through facing down (94) to facing down-right (100)
         ("giroCabezaIzqADer", "cuerpo-diagonal0088", 13), ("giroCabezaDerAIzq", "cuerpo-diagonal0088", 13),
-        ("giroCabezaIzqACentro", "cuerpo-diagonal0088", 7), ("giroCabezaDerACentro", "cuerpo-diagonal0088", 7),
-        ("giroCabezaCentroAIzq", "cuerpo-diagonal0088", 7), ("giroCabezaCentroADer", "cuerpo-diagonal0088", 7),
+        ("giroCabezaIzqACentro", "cuerpo-diagonal0088", 7), ("giroCabezaDerACentro", "cuerpo-diagonal0094", 7),
+        ("giroCabezaCentroAIzq", "cuerpo-diagonal0094", 7), ("giroCabezaCentroADer", "cuerpo-diagonal0094", 7),
         ("caerAlAguaCentro", "splash-abajo0001", 29), ("caerAlAguaIzq", "splash-diagonal0001", 29), ("caerAlAguaDer", "splash-diagonal0001", 29),
         ("caerAlVacioCentro", "cabeza-abajo0086", 1), ("caerAlVacioDer", "cuerpo-diagonal0086", 1), ("caerAlVacioIzq", "cuerpo-diagonal0086", 1),
     ];
@@ -140,6 +141,9 @@ public static class AnimacionCorredor
         ("cabeza-abajo", 87), ("cabeza-diagonal", 43), ("cuerpo-abajo", 43), ("cuerpo-diagonal", 100),
         ("splash-abajo", 29), ("splash-diagonal", 29),
     ];
+
+    /// <summary>Turns played from the last frame back to the first (from down-right back to facing down).</summary>
+    public static bool animInversa(string anim) => anim == "giroCabezaDerACentro";
 
     /// <summary>Every frame name of a character sheet, in order: "cabeza-abajo0001" …</summary>
     public static IEnumerable<string> nombresHoja() =>

@@ -261,7 +261,9 @@ public static class EscenaJuego
 
         // screens
         var s1 = Pantalla(world, "Screen_1", canvas);
-        Texto(world, "titulo", s1, "Quolvarn", new Vector2(0, 700), 150);
+        var titulo = Texto(world, "titulo", s1, "Quolvarn", new Vector2(0, 900), 190);
+        titulo.color = new Color(1f, 0.97f, 0.86f);
+        titulo.outlineColor = new Color(0.35f, 0.16f, 0.05f, 0.9f);
         var play = BotonTexto(world, "Center_Play", s1, "PLAY", new Vector2(0, -250), new Vector2(560, 200));
         play.onClick.AddListener(() => gui.clickPlay("Screen_1"));
         Brillo(world, "Center_Play_brillo", play.Node.Parent!, new Vector2(0, -250), new Vector2(600, 230));

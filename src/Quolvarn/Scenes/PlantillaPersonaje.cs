@@ -61,6 +61,7 @@ public static class PlantillaPersonaje
             frames = 30,
             esLoop = a.nombre.StartsWith("correr", StringComparison.Ordinal),
             esMirror = a.nombre.EndsWith("Izq", StringComparison.Ordinal),
+            esAnimInversa = AnimacionCorredor.animInversa(a.nombre),
         }).ToArray();
         parte.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "player"; r.sortingOrder = orden; });
         parte.AddComponent<animaSprites>(t => t.animaciones = records);

@@ -12,7 +12,7 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var run = GameProcess.Run(["--screenshot", shot, "--after", "2", "--data-dir", dir, "--seed", "11"], TimeSpan.FromSeconds(180));
+            var run = GameProcess.Run(["--screenshot", shot, "--after", "4", "--data-dir", dir, "--seed", "11"], TimeSpan.FromSeconds(180));
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run}");
@@ -27,7 +27,7 @@ public class WindowSmokeTests
             Assert.True(colours.Count > 200, $"the screenshot is nearly flat: {colours.Count} colours");
             Assert.All(colours, c => Assert.Equal(0xFFu, c >> 24)); // the game area is opaque
 
-            // The cream title is at the top of the picture, not the bottom: the picture is upright.
+            // The main menu's cream title is at the top of the picture, not the bottom: the picture is upright.
             int Cream(int y0, int y1)
             {
                 int n = 0;
@@ -45,7 +45,7 @@ public class WindowSmokeTests
             // The log lands in the data folder beside the save, and tells when the picture was taken.
             var log = File.ReadAllText(Path.Combine(dir, "quolvarn.log"));
             Assert.Contains("screenshot:", log);
-            Assert.Contains("after 2 s of game time (120 frames)", log);
+            Assert.Contains("after 4 s of game time (240 frames)", log);
         }
         finally
         {
