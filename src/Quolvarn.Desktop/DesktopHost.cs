@@ -51,6 +51,7 @@ internal static class DesktopHost
 
         World? world = null;
         Session? session = null;
+        CancellationTokenSource? calentador = null;
         try
         {
             PlaceWindow();
@@ -73,6 +74,7 @@ internal static class DesktopHost
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
             session = new Session(world, new Atlas(art), log);
+            calentador = Precalienta(art, store, options, log);
 
             {
                 // the desktop build: no ads, no social network, the level selector
@@ -99,11 +101,44 @@ internal static class DesktopHost
         }
         finally
         {
+            calentador?.Cancel();
             session?.Dispose();
             if (world != null) world.Dispose();
             else log.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Paints, on a spare core, the pictures the first minutes will most likely show (the interface,
+    /// the chosen character, the first board's theme), so the frame that first draws one only packs it.
+    /// </summary>
+    static CancellationTokenSource Precalienta(ArtLibrary art, Store store, DesktopOptions options, Log log)
+    {
+        var fin = new CancellationTokenSource();
+        int pj = Math.Clamp(store.GetInt("pjElegido", 0), 0, AnimacionCorredor.pjs.Length - 1);
+        string tema = options.Bonus != null ? "bonus"
+            : MenuClass.getTematica(options.Level ?? store.GetInt("currentLevel", 1));
+        string[] prefijos = ["ui/", "fx/", "personajes/pj" + AnimacionCorredor.pjs[pj] + "/", tema + "/", "fondos/" + tema, "lago/"];
+        var nombres = art.Names.ToList();
+        var hilo = new Thread(() =>
+        {
+            try
+            {
+                foreach (var prefijo in prefijos)
+                    foreach (var n in nombres)
+                    {
+                        if (fin.IsCancellationRequested) return;
+                        if (n.StartsWith(prefijo, StringComparison.Ordinal)) art.Paint(n);
+                    }
+            }
+            catch (Exception e)
+            {
+                log.Write("art warm-up stopped: " + e.Message);
+            }
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "art warm-up" };
+        hilo.Start();
+        return fin;
     }
 
     /// <summary>Sizes the hidden window to the monitor, centres it, then shows it.</summary>

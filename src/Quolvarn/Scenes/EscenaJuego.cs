@@ -255,7 +255,12 @@ public static class EscenaJuego
         scoreBar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 140));
         Texto(world, "score", scoreBar, "0", Vector2.Zero, 96);
         scoreBar.SetActive(false);
-        gui.monedas_text = Texto(world, "monedas", hud, "0", new Vector2(-480, 1200), 56);
+        var moneda = world.CreateNode("iconoMonedas", hud);
+        moneda.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-545, 1192), new Vector2(96, 96));
+        moneda.AddComponent<Image>(i => { i.sprite = PlantillasTablero.Imagen("lago", "moneda", "centro", 0, "moneda"); i.raycastTarget = false; });
+        gui.monedas_text = Texto(world, "monedas", hud, "0", new Vector2(-470, 1196), 56);
+        gui.monedas_text.alignment = TextAnchor.MiddleLeft;
+        gui.monedas_text.Node.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-270, 1196), new Vector2(400, 80));
         gui.hudGAME = hud;
         hud.SetActive(false);
 
@@ -276,7 +281,8 @@ public static class EscenaJuego
             n.AddComponent<Image>(i => i.sprite = Ui("ui/survival_" + look, 560, 160));
         }
         Brillo(world, "der_Play_brillo", s1, new Vector2(0, -520), new Vector2(600, 190));
-        var nivelTexto = Texto(world, "nivel", s1, "1", new Vector2(0, 0), 80);
+        Texto(world, "nivelTitulo", s1, "LEVEL", new Vector2(0, 90), 54);
+        var nivelTexto = Texto(world, "nivel", s1, "1", new Vector2(0, -10), 110);
         gui.textoNiveles = [nivelTexto];
         gui.screen_1 = s1;
         gui.screen_2 = Pantalla(world, "Screen_2", canvas);
