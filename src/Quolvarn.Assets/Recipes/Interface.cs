@@ -65,6 +65,7 @@ internal static class Interface
         })
             art.Register("ui/contador_" + digit, 300, 400, c => PaintDigit(c, digit, light, deep));
         art.Register("ui/panelSettings", 1000, 1300, PaintSettingsPanel);
+        art.Register("ui/anilloRevive", 400, 400, PaintReviveRing);
     }
 
     // ---------- loading ----------
@@ -445,5 +446,31 @@ internal static class Interface
             using var tw = Twinkle(x, y, s);
             canvas.DrawPath(tw, sparkle);
         }
+    }
+
+    /// <summary>The revive timer: a thick glossy ring the game fills radially as the offer runs out.</summary>
+    static void PaintReviveRing(SKCanvas canvas)
+    {
+        var centre = new SKPoint(200, 200);
+        using var shadow = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 52, Color = new SKColor(0x40, 0x10, 0x30, 0x50),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6),
+        };
+        canvas.DrawCircle(centre.X, centre.Y + 6, 160, shadow);
+        using var ring = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 48,
+            Shader = SKShader.CreateSweepGradient(centre,
+                [new SKColor(0xFF, 0x5C, 0xB0), new SKColor(0xFF, 0xC4, 0x3A), new SKColor(0x6A, 0xE8, 0xFF), new SKColor(0xFF, 0x5C, 0xB0)]),
+        };
+        canvas.DrawCircle(centre, 160, ring);
+        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, Color = new SKColor(0x4A, 0x16, 0x3A, 0xD0) };
+        canvas.DrawCircle(centre, 186, edge);
+        canvas.DrawCircle(centre, 134, edge);
+        using var shine = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = new SKColor(0xFF, 0xFF, 0xFF, 0x90), StrokeCap = SKStrokeCap.Round };
+        using var arc = new SKPath();
+        arc.AddArc(new SKRect(60, 60, 340, 340), 200, 70);
+        canvas.DrawPath(arc, shine);
     }
 }

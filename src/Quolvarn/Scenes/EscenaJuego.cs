@@ -293,7 +293,7 @@ public static class EscenaJuego
         gui.screen_3Failed = Panel(world, "P_Failed", s3);
         var circulo = world.CreateNode("circleLoadRevive", gui.screen_3Revive);
         circulo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
-        gui.circleLoadRevive = circulo.AddComponent<Image>(i => { i.type = ImageType.Filled; i.fillAmount = 0; });
+        gui.circleLoadRevive = circulo.AddComponent<Image>(i => { i.sprite = Ui("ui/anilloRevive", 400, 400); i.type = ImageType.Filled; i.fillAmount = 0; });
         var revive = BotonTexto(world, "Center_Revive", gui.screen_3Revive, "REVIVE", new Vector2(0, -400), new Vector2(520, 180));
         revive.onClick.AddListener(() => gui.ReviveButton("P_Revive"));
         Brillo(world, "Center_Revive_brillo", gui.screen_3Revive, new Vector2(0, -400), new Vector2(560, 210));

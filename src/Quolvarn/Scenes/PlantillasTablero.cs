@@ -98,7 +98,19 @@ public static class PlantillasTablero
         if (nombre == "juntador") sprite.AddComponent<JuntadorControl>();
         if (nombre.StartsWith("FX-", StringComparison.Ordinal)) sprite.GetComponent<Player_anim>()!.desabilitarAlTermianr = true;
         if (nombre == "FX-juntar") CreaCuentasJuntar(world, tema, sprite);
+        if (nombre == "moneda") CreaEfectoDoble(world, tema, objeto);
         return objeto;
+    }
+
+    /// <summary>The coin's second child: the "x2" that pops up while the double-coin booster is on.</summary>
+    static void CreaEfectoDoble(World world, string tema, Node moneda)
+    {
+        var efecto = world.CreateNode("x2", moneda);
+        efecto.SetActive(false);
+        var record = Registro(tema, "FX-juntar", "x2", 6, 20, false, "", "FX-juntar");
+        efecto.AddComponent<SpriteRenderer>(r => r.sprite = record.sprites[0]);
+        efecto.AddComponent<animaSprites>(t => t.animaciones = [record]);
+        efecto.AddComponent<Player_anim>(p => { p.currentAnim = "x2"; p.mirrorALparent = false; p.desabilitarAlTermianr = true; });
     }
 
     /// <summary>Most runners a joiner can merge at once: the whole party.</summary>

@@ -25,6 +25,8 @@ public class ObjectEffectTests
         Assert.Equal(monedas, Estatica.levelCoins);
         Assert.Equal(10 + monedas, store.GetInt("_MONEDAS", 0));
         Assert.True(Estatica.existeTile(f.B.Cell(3, 11)!, "moneda")!.GetComponent<Player_anim>()!.autoPlay);
+        // the double-coin booster pops the coin's "x2" up
+        Assert.Equal(booster == "coinX2", f.B.Cell(3, 11)!.Find("moneda")!.Find("x2")!.ActiveSelf);
         Assert.Contains("comeMoneda", f.Sonidos);
         if (fuente == null) { Assert.Empty(Estatica.eventosEnviados); return; }
         var e = Assert.Single(Estatica.eventosEnviados);
