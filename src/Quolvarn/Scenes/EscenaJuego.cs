@@ -217,7 +217,40 @@ public static class EscenaJuego
             });
         }
         nubes.AddComponent<MueveNubes>();
+        CreaCrucero(world, tema, fondo);
+        CreaGiratorio(world, tema, fondo);
         fondo.SetActive(false);
+    }
+
+    /// <summary>A theme creature (duck, fish, saucer...) paddling slowly across the backdrop and back.</summary>
+    static void CreaCrucero(World world, string tema, Node fondo)
+    {
+        var crucero = world.CreateNode("crucero", fondo);
+        crucero.LocalPosition = new Vector3(-12, tema.StartsWith("space", StringComparison.Ordinal) ? 6.5f : -7.5f, 0);
+        crucero.LocalScale = new Vector3(1, 1, 1);
+        var sprite = world.CreateNode("sprite", crucero);
+        sprite.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        var frames = Enumerable.Range(0, 6).Select(f => (Sprite?)PlantillasTablero.Imagen(tema, "pato", "der", f, "pato")).ToArray();
+        sprite.AddComponent<SpriteRenderer>(r => { r.sprite = frames[0]; r.sortingLayerName = "fondo"; r.sortingOrder = 2; });
+        sprite.AddComponent<animaSprites>(t => t.animaciones = [new _spriteAnim { nombre = "nada", sprites = frames, frames = 8, esLoop = true }]);
+        sprite.AddComponent<Player_anim>(p => { p.currentAnim = "nada"; p.autoPlay = true; p.mirrorALparent = false; });
+        crucero.AddComponent<mueveIzqDer>(m => { m.velocidad = 1.5f; m.delayRepeat = 3; });
+    }
+
+    /// <summary>A big coin turning slowly at the side of the backdrop.</summary>
+    static void CreaGiratorio(World world, string tema, Node fondo)
+    {
+        var giro = world.CreateNode("giratorio", fondo);
+        giro.LocalPosition = new Vector3(4.3f, 3.5f, 0);
+        giro.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        giro.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = PlantillasTablero.Imagen(tema, "moneda", "centro", 0, "moneda");
+            r.sortingLayerName = "fondo";
+            r.sortingOrder = 2;
+            r.color = new Color(1, 1, 1, 0.85f);
+        });
+        giro.AddComponent<Rotate>();
     }
 
     sealed record Interfaz(SettingsControl settings, Node quit, Node boton);
