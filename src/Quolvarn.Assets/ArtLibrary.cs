@@ -103,6 +103,27 @@ public sealed class ArtLibrary
         }
     }
 
+    /// <summary>
+    /// The picture for a consumer that keeps its own copy (the atlas): a copy painted ahead (the warm-up)
+    /// is handed over and forgotten, otherwise it is painted without being kept, so the pixels live once.
+    /// </summary>
+    public Picture Take(string name)
+    {
+        var recipe = RecipeFor(name);
+        lock (sync)
+        {
+            if (painted.Remove(name, out var cached)) return cached;
+        }
+        try
+        {
+            return new Picture(recipe.Width, recipe.Height, PictureRenderer.Paint(recipe.Width, recipe.Height, recipe.Paint));
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException($"Painting the picture '{name}' failed: {e.Message}", e);
+        }
+    }
+
     /// <summary>Gives the engine a sprite per recipe (art key = name) so the game can refer to pictures before any is painted.</summary>
     public void RegisterSprites(SpriteLibrary library)
     {

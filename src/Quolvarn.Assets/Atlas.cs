@@ -37,7 +37,7 @@ public sealed class Atlas
         lock (sync)
         {
             if (regions.TryGetValue(artKey, out var known)) return known;
-            var picture = art.Paint(artKey);
+            var picture = art.Take(artKey);
             var region = Pack(picture);
             regions.Add(artKey, region);
             return region;
