@@ -5,24 +5,9 @@ namespace Quolvarn.Assets.Recipes;
 /// <summary>Small drawing pieces the board objects share: paints, soft outlines, stars and glows.</summary>
 internal static class ObjectKit
 {
-    const string BoldFontFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public static SKTypeface Bold => SceneryKit.Bold;
 
-    static readonly Lazy<SKTypeface> bold = new(() =>
-        (File.Exists(BoldFontFile) ? SKTypeface.FromFile(BoldFontFile) : null)
-        ?? SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold)
-        ?? SKTypeface.Default);
-
-    public static SKTypeface Bold => bold.Value;
-
-    public static SKColor Mix(SKColor a, SKColor b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new SKColor(
-            (byte)(a.Red + (b.Red - a.Red) * t),
-            (byte)(a.Green + (b.Green - a.Green) * t),
-            (byte)(a.Blue + (b.Blue - a.Blue) * t),
-            (byte)(a.Alpha + (b.Alpha - a.Alpha) * t));
-    }
+    public static SKColor Mix(SKColor a, SKColor b, float t) => SceneryKit.Lerp(a, b, t);
 
     public static SKColor Light(SKColor c, float t) => Mix(c, SKColors.White.WithAlpha(c.Alpha), t);
     public static SKColor Dark(SKColor c, float t) => Mix(c, new SKColor(0x10, 0x08, 0x20, c.Alpha), t);
