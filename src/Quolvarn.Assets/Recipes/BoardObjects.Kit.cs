@@ -13,25 +13,11 @@ internal static class ObjectKit
     public static SKColor Dark(SKColor c, float t) => Mix(c, new SKColor(0x10, 0x08, 0x20, c.Alpha), t);
     public static SKColor Fade(SKColor c, float a) => c.WithAlpha((byte)Math.Clamp(c.Alpha * a, 0, 255));
 
-    public static SKPaint Fill(SKColor color, float blur = 0) => new()
-    {
-        IsAntialias = true,
-        Color = color,
-        MaskFilter = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null,
-    };
+    public static SKPaint Fill(SKColor color, float blur = 0) => SceneryKit.Fill(color, blur);
 
     public static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, Shader = shader };
 
-    public static SKPaint Stroke(SKColor color, float width, float blur = 0) => new()
-    {
-        IsAntialias = true,
-        Style = SKPaintStyle.Stroke,
-        StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round,
-        StrokeJoin = SKStrokeJoin.Round,
-        Color = color,
-        MaskFilter = blur > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur) : null,
-    };
+    public static SKPaint Stroke(SKColor color, float width, float blur = 0) => SceneryKit.Stroke(color, width, blur);
 
     public static SKShader Vertical(float top, float bottom, params SKColor[] colors) =>
         SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), colors, SKShaderTileMode.Clamp);

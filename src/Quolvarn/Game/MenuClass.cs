@@ -95,7 +95,10 @@ public partial class MenuClass : Component
     }
 
     /// <summary>Mutes (true) or unmutes every music source; unmuting respects the music switch.</summary>
-    public void muteaMusic(bool orden)
+    public void muteaMusic(bool orden) => muteaFuentes(music, orden);
+
+    /// <summary>Every source under <paramref name="music"/> to 0, or back to 1 unless the music switch is off.</summary>
+    public static void muteaFuentes(Node? music, bool orden)
     {
         if (music == null) return;
         foreach (var src in music.GetComponentsInChildren<AudioSource>(includeInactive: true))

@@ -474,10 +474,5 @@ public static class EscenaJuego
         n.SetActive(false);
     }
 
-    static void Fuente(World world, string nombre, Node padre, bool loop)
-    {
-        var n = world.CreateNode(nombre, padre);
-        var clip = world.Resources.LoadClip(nombre) ?? new AudioClip(nombre, new float[4410]);
-        n.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = loop; });
-    }
+    static void Fuente(World world, string nombre, Node padre, bool loop) => PlantillaPersonaje.CreaFuente(world, nombre, padre, loop);
 }

@@ -89,11 +89,11 @@ public static class PlantillaPersonaje
     /// A source named after its sound, playing the clip of that name from the registry; when the host
     /// registered none (a headless run), a tenth of a second of silence stands in, so it still plays.
     /// </summary>
-    static void CreaFuente(World world, string nombre, Node padre)
+    internal static void CreaFuente(World world, string nombre, Node padre, bool loop = false)
     {
         var n = world.CreateNode(nombre, padre);
         var clip = world.Resources.LoadClip(nombre) ?? new AudioClip(nombre, new float[4410]);
-        n.AddComponent<AudioSource>(a => a.clip = clip);
+        n.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = loop; });
     }
 
     /// <summary>A character sheet: every frame name the runner registers, in sheet order.</summary>

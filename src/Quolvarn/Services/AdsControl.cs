@@ -187,15 +187,7 @@ public sealed class AdsControl : Component
         sdk?.showRewardedVideo();
     }
 
-    public void muteaMusic(bool orden)
-    {
-        if (music == null) return;
-        foreach (var s in music.GetComponentsInChildren<AudioSource>(includeInactive: true))
-        {
-            if (orden) s.Volume = 0;
-            else if (Estatica.musicOff != 1) s.Volume = 1;
-        }
-    }
+    public void muteaMusic(bool orden) => MenuClass.muteaFuentes(music, orden);
 }
 
 /// <summary>
