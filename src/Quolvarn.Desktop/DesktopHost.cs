@@ -22,7 +22,7 @@ internal static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         var dataDir = Store.DefaultDirectory(options.DataDir);
-        var log = new Log { ToConsole = true };
+        var log = new Log { ToConsole = true, Verbose = options.Verbose };
         try
         {
             log.OpenFile(Path.Combine(dataDir, LogFileName));

@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>Where to write the frame-time summary (update + draw of every frame) when the game ends.</summary>
     public string? FrameTimesPath { get; init; }
+    /// <summary>Write the rules' step-by-step traces to the log as well.</summary>
+    public bool Verbose { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -59,6 +61,7 @@ public static class DesktopOptionsParser
           --autoplay          the bot plays (the stored level, or the one chosen above) and keeps playing
           --platform NAME     desktop or android
           --frame-times FILE  at the end, write the median and 99th percentile of update + draw per frame
+          --verbose           also write the step-by-step traces of the rules to the log
           --help, -h          show this text and exit
         """;
 
@@ -109,6 +112,7 @@ public static class DesktopOptionsParser
                 case "--editor": NoValue(); o = o with { Editor = true }; break;
                 case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--verbose": NoValue(); o = o with { Verbose = true }; break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }

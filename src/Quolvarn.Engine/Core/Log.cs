@@ -1,8 +1,13 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace Quolvarn.Engine;
 
 /// <summary>
-/// The engine log: single lines, no levels. Lines go to the console and, when a file is set, to the
-/// log file; exceptions add their stack trace to the file only. Tests read <see cref="Lines"/>.
+/// The engine log: single lines. Lines go to the console and, when a file is set, to the log file;
+/// exceptions add their stack trace to the file only. Tests read <see cref="Lines"/>. Step-by-step
+/// traces of the rules go through <see cref="Debug"/> and are dropped unless <see cref="Verbose"/> is on,
+/// so the log a person reads holds start-up, errors, runs and screen changes.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -17,6 +22,39 @@ public sealed class Log : IDisposable
     public int MaxKeptLines { get; set; } = 10_000;
 
     public event Action<string>? LineWritten;
+
+    /// <summary>Keep the debug traces too (the desktop's --verbose; tests that read a trace).</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>A trace line, kept only when <see cref="Verbose"/> is on.</summary>
+    public void Debug(string message)
+    {
+        if (Verbose) Write(message);
+    }
+
+    /// <summary>A trace line whose interpolated parts are formatted only when it is kept.</summary>
+    public void Debug([InterpolatedStringHandlerArgument("")] ref DebugLine message)
+    {
+        if (Verbose) Write(message.ToStringAndClear());
+    }
+
+    /// <summary>Builds an interpolated trace only when the log keeps traces, so a hot path pays nothing.</summary>
+    [InterpolatedStringHandler]
+    public ref struct DebugLine
+    {
+        DefaultInterpolatedStringHandler inner;
+
+        public DebugLine(int literalLength, int formattedCount, Log log, out bool isEnabled)
+        {
+            isEnabled = log.Verbose;
+            inner = isEnabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture) : default;
+        }
+
+        public void AppendLiteral(string s) => inner.AppendLiteral(s);
+        public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted(string? value) => inner.AppendFormatted(value);
+        internal string ToStringAndClear() => inner.ToStringAndClear();
+    }
 
     public void OpenFile(string path)
     {

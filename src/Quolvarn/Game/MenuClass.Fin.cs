@@ -12,6 +12,7 @@ public partial class MenuClass
     public void levelClear()
     {
         entraEstado("cleared");
+        World.Log.Write("run ended: " + NombreNivel() + " cleared");
         _mueveCamara?.zoomCamara();
         updateProgreso(Estatica.tileFinalLevel, 0, Estatica.tileFinalLevel);
         Estatica.levelProgreso = 1;
@@ -25,6 +26,9 @@ public partial class MenuClass
     public void levelLoss()
     {
         entraEstado("failed");
+        World.Log.Write(_grillaEditor?.tipoModoJuego == "survival"
+            ? "run ended: survival, score " + Entero(Estatica.score)
+            : "run ended: " + NombreNivel() + " lost at " + Entero((int)(Estatica.levelProgreso * 100)) + " %");
         _mueveCamara?.zoomCamara();
         Estatica.juegoEmpezado = false;
         ParaMusicaJuego();

@@ -162,9 +162,23 @@ public partial class MenuClass : Component
             else
                 Estatica.creaAnalyticsEvent([new("level", Entero(Estatica.levelElegido), "int")], "level_start");
         }
+        World.Log.Write(DescribeInicio(tipo, duranteSurvival));
         setLevelsTxt();
         World.Scheduler.Once(this, "arrancaRun", arrancaRun, 0.12f);
     }
+
+    /// <summary>The log line for a board that is ready: a new run, or the next board of one.</summary>
+    static string DescribeInicio(string tipo, bool duranteSurvival)
+    {
+        string tema = " (" + Estatica.tematicaLevel + ")";
+        if (tipo == "survival")
+            return (duranteSurvival ? "survival: next board" : "run started: survival") + tema;
+        return "run started: " + NombreNivel() + tema;
+    }
+
+    /// <summary>"level 12" or "bonus level 3": the board being played, for the log.</summary>
+    internal static string NombreNivel() =>
+        (Estatica.levelsOtramos == "bonus" ? "bonus level " : "level ") + Entero(Estatica.levelElegido);
 
     void arrancaRun()
     {

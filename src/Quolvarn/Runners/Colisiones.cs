@@ -154,7 +154,7 @@ public sealed partial class Colisiones : Component
     {
         Refresca();
         var piso = controlPlayer.spritePiso(Celda(index_i, index_j));
-        World.Log.Write($"revisa caida en [{index_i},{index_j}] {NombrePiso(Celda(index_i, index_j))}");
+        World.Log.Debug($"revisa caida en [{index_i},{index_j}] {NombrePiso(Celda(index_i, index_j))}");
         if (piso == null || !piso.ActiveSelf || !Estatica.esTileHoyo(piso.GetComponent<SpriteRenderer>()?.sprite?.Name ?? "") ||
             !EnSuelo || !analizarHoyoYmuerteReal(index_i, index_j)) return;
 
@@ -210,7 +210,7 @@ public sealed partial class Colisiones : Component
             conSonidoPhantomBooster = false;
             Invoke(activaSonidoPhantom, 0.05f);
         }
-        World.Log.Write("booster phantom " + (currentLado.Length == 0 ? "centro" : currentLado));
+        World.Log.Debug($"booster phantom {(currentLado.Length == 0 ? "centro" : currentLado)}");
     }
 
     /// <summary>Ends the phantom floor on solid ground; the booster is used up.</summary>

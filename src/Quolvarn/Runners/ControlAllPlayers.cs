@@ -189,7 +189,7 @@ public partial class ControlAllPlayers : Component
     /// <summary>The fall back to the ground from the current height.</summary>
     public void terminaSalto()
     {
-        World.Log.Write("termina salto");
+        World.Log.Debug("termina salto");
         TweenSalto?.Kill();
         float altura = MathF.Abs(Node.Position.Y);
         tweensPersonaje[0] = Node.TweenPositionY(0, altura / speedSalto).SetEase(Ease.InSine)

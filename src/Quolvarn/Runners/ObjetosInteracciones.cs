@@ -174,7 +174,7 @@ public sealed partial class ObjetosInteracciones : Component
                 if (cuenta - 2 < fx.ChildCount) MuestraYReproduce(fx.GetChild(cuenta - 2));
             }
             Gui?.sumaMonedas(cuenta);
-            World.Log.Write($"juntador: {cuenta} corredores juntos");
+            World.Log.Debug($"juntador: {cuenta} corredores juntos");
         }
         Reproduce(juntador);
     }
@@ -233,7 +233,7 @@ public sealed partial class ObjetosInteracciones : Component
     /// <summary>This runner falls. The last one in play may be revived once per run; otherwise the run may be lost.</summary>
     public void muertePlayer()
     {
-        World.Log.Write("muere " + Node.Name);
+        World.Log.Debug($"muere {Node.Name}");
         var party = Party;
         if (party == null || _controlPlayer == null) return;
         if (party.numeroPlayersVivos() == 1 && party.puedeRevivir)
@@ -320,7 +320,7 @@ public sealed partial class ObjetosInteracciones : Component
             if (Destino(rewindPos[a]) is { } celda && Estatica.existeTile(celda, "portal") != null) return a;
             if (a - 1 >= 1 && MathF.Abs(rewindPos[a].Z - rewindPos[a - 1].Z) > 1) return a;
         }
-        World.Log.Write($"retroceso: buscando suelo firme desde {lower} de {n}");
+        World.Log.Debug($"retroceso: buscando suelo firme desde {lower} de {n}");
         for (int k = lower; k < n; k++)
         {
             bool hoyo = DestinoEsHoyo(rewindPos[k]) || (k + 1 < n && DestinoEsHoyo(rewindPos[k + 1]));

@@ -39,14 +39,14 @@ public sealed partial class controlPlayer
             (anim.Contains("aterriza", StringComparison.Ordinal) || anim.Contains("volverA", StringComparison.Ordinal))) return;
 
         bool continua = false;
-        if (anim.Contains("caerAl", StringComparison.Ordinal)) World.Log.Write("voy a morir");
+        if (anim.Contains("caerAl", StringComparison.Ordinal)) World.Log.Debug("voy a morir");
         else if (anim == "volverAcaminar")
         {
             anim = AnimacionCorredor.animRetomaCaminar(current);
             if (anim.Length == 0) return;
         }
         else if (current.Contains("dobleSalto", StringComparison.Ordinal) && anim.Contains("dobleSalto", StringComparison.Ordinal))
-            World.Log.Write("repetir el doble salto");
+            World.Log.Debug("repetir el doble salto");
         else
         {
             var cl = current.ToLowerInvariant();

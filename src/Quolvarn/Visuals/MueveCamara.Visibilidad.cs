@@ -149,7 +149,7 @@ public partial class MueveCamara
             "lago" or "lago2" or "cielo" or "cielo2" => World.Random.Range(0, 2) == 1 ? "trampolin" : "trampilla",
             _ => "trampilla",
         };
-        World.Log.Write("objeto especial " + objetoEspecial);
+        World.Log.Debug("objeto especial " + objetoEspecial);
     }
 
     /// <summary>The floor of a cell is one of the straight kinds.</summary>

@@ -68,7 +68,7 @@ public partial class MueveCamara : Component
         float aspecto = cam?.Aspect ?? World.Screen.Aspect;
         camaraProyeccion = proyeccionPara(aspecto);
         cam?.TweenOrthographicSize(camaraProyeccion, 0.01f);
-        World.Log.Write("aspect " + aspecto.ToString("0.#######", CultureInfo.InvariantCulture));
+        World.Log.Debug("aspect " + aspecto.ToString("0.#######", CultureInfo.InvariantCulture));
 
         grillaPadre = Node.ChildCount > 0 ? Node.GetChild(0) : null;
         _grillaEditor = grillaPadre?.GetComponent<GrillaEditor>();

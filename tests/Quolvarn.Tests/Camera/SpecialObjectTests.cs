@@ -38,6 +38,7 @@ public class SpecialObjectTests
     {
         using var f = new CamaraFixture(CamaraFixture.Columna(5));
         f.Host.Step();
+        f.W.Log.Verbose = true;
         Estatica.tematicaLevel = tema;
         f.Cam.poneTrampillaOTrampolin();
         Assert.Equal(esperado, f.Cam.objetoEspecial);
