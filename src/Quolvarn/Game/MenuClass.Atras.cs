@@ -208,6 +208,8 @@ public partial class MenuClass
     /// <summary>From a result panel or the quit dialog back to the main menu.</summary>
     public void volverAMainMenu()
     {
+        // a run left paused in mid-air lands at once: its jump must not wait for the next game
+        personajes?.GetComponent<ControlAllPlayers>()?.mataSalto();
         _mueveCamara?.resetCamara();
         _GUI_control?.iniFromBack();
         Estatica.estadoBack = 0;
