@@ -225,6 +225,12 @@ internal static class DesktopHost
                 world.Tick(dt);
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
+                if (world.BackgroundRequested)
+                {
+                    // the desktop's stand-in for a phone's task going to the background
+                    world.BackgroundRequested = false;
+                    Raylib.MinimizeWindow();
+                }
 
                 AjustaTarget(area, shooting);
                 DrawGame();
