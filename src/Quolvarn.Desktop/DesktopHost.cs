@@ -76,22 +76,7 @@ internal static class DesktopHost
             session = new Session(world, new Atlas(art), log);
             calentador = Precalienta(art, store, options, log);
 
-            {
-                // the desktop build: no ads, no social network, the level selector
-                Estatica.pcVersion = true;
-                EscenaJuego.Registra(world);
-                world.Scenes.SceneLoaded += nombre =>
-                {
-                    if (nombre != EscenaJuego.nombre) return;
-                    world.CreateNode("arranque").AddComponent<ArranqueDirecto>(a =>
-                    {
-                        a.modo = options.Survival ? "survival" : options.Bonus != null ? "bonus" : options.Level != null ? "normal" : "";
-                        a.numero = options.Bonus ?? options.Level ?? 0;
-                        a.autoplay = options.Autoplay;
-                    });
-                };
-                world.Scenes.Load(EscenaJuego.primeraEscena);
-            }
+            PreparaJuego(world, options);
             return session.Loop(options);
         }
         catch (Exception e)
@@ -107,6 +92,29 @@ internal static class DesktopHost
             else log.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The desktop build of the game scenes, loading from the first one. The direct-start helper joins
+    /// only when the command line asked for a run: a plain launch keeps the whole flow, tutorial included.
+    /// </summary>
+    internal static void PreparaJuego(World world, DesktopOptions options)
+    {
+        // the desktop build: no ads, no social network, the level selector
+        Estatica.pcVersion = true;
+        EscenaJuego.Registra(world);
+        if (options.StartsGame)
+            world.Scenes.SceneLoaded += nombre =>
+            {
+                if (nombre != EscenaJuego.nombre) return;
+                world.CreateNode("arranque").AddComponent<ArranqueDirecto>(a =>
+                {
+                    a.modo = options.Survival ? "survival" : options.Bonus != null ? "bonus" : options.Level != null ? "normal" : "";
+                    a.numero = options.Bonus ?? options.Level ?? 0;
+                    a.autoplay = options.Autoplay;
+                });
+            };
+        world.Scenes.Load(EscenaJuego.primeraEscena);
     }
 
     /// <summary>
@@ -217,6 +225,12 @@ internal static class DesktopHost
                 world.Tick(dt);
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
+                if (world.BackgroundRequested)
+                {
+                    // the desktop's stand-in for a phone's task going to the background
+                    world.BackgroundRequested = false;
+                    Raylib.MinimizeWindow();
+                }
 
                 AjustaTarget(area, shooting);
                 DrawGame();

@@ -82,6 +82,10 @@ public sealed partial class World : IDisposable
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Set when the game asked to go to the background (a phone's "move task to back"); the host honours it and clears it.</summary>
+    public bool BackgroundRequested { get; set; }
+    public void SendToBackground() => BackgroundRequested = true;
+
     internal long NextSeq() => ++seqCounter;
 
     // ---- nodes ----------------------------------------------------------------------------

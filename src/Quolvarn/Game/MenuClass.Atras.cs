@@ -188,7 +188,10 @@ public partial class MenuClass
         androidQuit?.SetActive(false);
     }
 
-    /// <summary>The quit dialog's Yes: from the main menu the game goes to the background; elsewhere back to the menu.</summary>
+    /// <summary>
+    /// The quit dialog's Yes: from the main menu the game leaves (on a phone it goes to the background,
+    /// on the desktop the window closes); elsewhere back to the menu.
+    /// </summary>
     public void clickYesQUIT()
     {
         if (_GUI_control?.screen_1 is not { ActiveSelf: true })
@@ -201,13 +204,26 @@ public partial class MenuClass
         restauraEstado("salir");
         androidQuit?.SetActive(false);
         muteaMusic(true);
-        salidaFalsa = true;
-        // The desktop build has no task to send away: Yes only mutes and hides the dialog.
+        switch (World.Platform)
+        {
+            case "android":
+                // the task goes to the background; coming back plays the comeback fade
+                salidaFalsa = true;
+                World.SendToBackground();
+                break;
+            case "desktop":
+                // leaving a desktop game is closing it: the progress is on disk before the window goes
+                World.Store.Flush();
+                World.Quit();
+                break;
+        }
     }
 
     /// <summary>From a result panel or the quit dialog back to the main menu.</summary>
     public void volverAMainMenu()
     {
+        // a run left paused in mid-air lands at once: its jump must not wait for the next game
+        personajes?.GetComponent<ControlAllPlayers>()?.mataSalto();
         _mueveCamara?.resetCamara();
         _GUI_control?.iniFromBack();
         Estatica.estadoBack = 0;

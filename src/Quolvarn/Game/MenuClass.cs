@@ -219,7 +219,8 @@ public partial class MenuClass : Component
     public void setLevelsTxt()
     {
         _GUI_control?.SetTopGUIScore1(Estatica.levelElegido);
-        _GUI_control?.SetTopGUIScore2(Estatica.levelElegido + 1);
+        // after the last level the campaign starts over at 1
+        _GUI_control?.SetTopGUIScore2(Estatica.levelElegido >= Estatica.totalLevels ? 1 : Estatica.levelElegido + 1);
         _GUI_control?.ActualizarGUI();
     }
 

@@ -64,6 +64,8 @@ public partial class ControlAllPlayers : Component
         contadorTiempoAparicionCambioPantalla = 0;
         // the old leader goes with the old runners: the camera must not chase it onto the new board
         playerMasAdelante = null;
+        // a jump the last board ended in (its tween paused with the game) must not carry over
+        mataSalto();
         foreach (var p in personajes) p?.Destroy();
         sonidos?.Destroy();
         sonidos = null;
@@ -226,6 +228,8 @@ public partial class ControlAllPlayers : Component
         CancelInvoke(nameof(finAterriza));
         estadoSalto = 0;
         estadoSaltoSonido = 0;
+        // no jump is left for a resumed game to carry on
+        enPause = false;
         var p = Node.Position;
         Node.Position = new Vector3(p.X, 0, p.Z);
     }

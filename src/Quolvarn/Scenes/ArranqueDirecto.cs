@@ -34,15 +34,18 @@ public sealed class ArranqueDirecto : Component
             return;
         }
         if (!autoplay) return;
-        // the bot plays on: a short look at the result, then the next run
-        if (Estatica.menuEstado is "cleared" or "failed" or "survivalMSG2")
+        // the bot plays on: a short look at the result, then the next run. The look is timed from each
+        // result afresh: a stale start would restart at the very moment of the next clear.
+        if (Estatica.menuEstado is not ("cleared" or "failed" or "survivalMSG2"))
         {
-            if (finDeRun < 0) finDeRun = World.Time.Time;
-            else if (World.Time.Time - finDeRun > 2.5)
-            {
-                finDeRun = -1;
-                Empieza(modo == "survival" ? "survival" : "normal", 0);
-            }
+            finDeRun = -1;
+            return;
+        }
+        if (finDeRun < 0) finDeRun = World.Time.Time;
+        else if (World.Time.Time - finDeRun > 2.5)
+        {
+            finDeRun = -1;
+            Empieza(modo == "survival" ? "survival" : "normal", 0);
         }
     }
 

@@ -134,6 +134,10 @@ public partial class MueveCamara : Component
         nubes = fondo?.FindDeep("nubesPadre");
 
         var cam = camaraVista;
+        // a zoom of the run before may still be moving: left alone it drags the rig back to the old
+        // board's end, where the new board's first rows count as passed and are recycled
+        camara?.KillTweens();
+        cam?.KillTweens();
         if (camara != null)
         {
             if (personajes is { ChildCount: > 0 }) camara.Position = personajes.GetChild(0).Position - new Vector3(0, 1.5f, 0);

@@ -137,12 +137,43 @@ public class BackKeyTests
         f.P.menu.clickYesQUIT();
         Assert.Equal("menu", Estatica.menuEstado);
         Assert.False(f.P.menu.salidaFalsa);
+        Assert.False(f.W.QuitRequested);
+        Assert.False(f.W.BackgroundRequested);
+    }
 
-        f.Host.RunFor(3);
-        Atras(f);
-        f.P.menu.clickYesQUIT();
-        Assert.True(f.P.menu.salidaFalsa);
-        Assert.All(f.P.menu.music!.GetComponentsInChildren<AudioSource>(true), s => Assert.Equal(0, s.Volume));
+    [Theory]
+    [InlineData("desktop", true, false)]
+    [InlineData("android", false, true)]
+    [InlineData("ios", false, false)]
+    public void Yes_in_the_quit_dialog_on_the_main_menu_closes_the_desktop_game_and_sends_a_phone_s_away(
+        string plataforma, bool cierra, bool alFondo)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quolvarn-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var f = new JuegoFixture(plataforma: plataforma, store: Store.Open(dir, new Log())))
+            {
+                f.HastaMenu();
+                f.Host.RunFor(3);
+                Atras(f);
+                Assert.Equal("salir", Estatica.menuEstado);
+                f.W.Store.SetInt("currentLevel", 42);
+                f.P.menu.clickYesQUIT();
+
+                Assert.Equal(cierra, f.W.QuitRequested);
+                Assert.Equal(alFondo, f.W.BackgroundRequested);
+                Assert.Equal(alFondo, f.P.menu.salidaFalsa);
+                Assert.False(f.P.menu.androidQuit!.ActiveSelf);
+                Assert.Equal("menu", Estatica.menuEstado);
+                Assert.All(f.P.menu.music!.GetComponentsInChildren<AudioSource>(true), s => Assert.Equal(0, s.Volume));
+                // what the window closes on is already saved, without waiting for the frame's end
+                if (cierra) Assert.Equal(42, Store.Open(dir, new Log()).GetInt("currentLevel"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     sealed class Oferta : Component, IRespondeNoGracias, IRuletaBooster

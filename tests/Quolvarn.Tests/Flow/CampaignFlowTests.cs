@@ -44,6 +44,21 @@ public class CampaignFlowTests
         Assert.Equal(logro == null ? [] : new[] { logro }, Servicio(f).logros);
     }
 
+    [Theory]
+    [InlineData(1, "2")]
+    [InlineData(316, "317")]
+    [InlineData(317, "1")]
+    public void The_HUD_shows_the_level_played_and_the_one_the_campaign_goes_on_to(int nivel, string siguiente)
+    {
+        using var f = EnMenu();
+        f.P.gui.conTutorial = false;
+        f.W.Store.SetInt("currentLevel", nivel);
+        f.W.Store.SetString("currentTematica", MenuClass.getTematica(nivel));
+        f.Empieza("normal");
+        Assert.Equal(nivel.ToString(System.Globalization.CultureInfo.InvariantCulture), f.P.gui.topScore1!.text);
+        Assert.Equal(siguiente, f.P.gui.topScore2!.text);
+    }
+
     [Fact]
     public void Clearing_level_50_unlocks_survival_once()
     {

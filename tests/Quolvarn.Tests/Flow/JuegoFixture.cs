@@ -14,12 +14,12 @@ sealed class JuegoFixture : IDisposable
     public EscenaJuego.Partes P = null!;
     public readonly Dictionary<(string, int), string> Textos = new();
 
-    public JuegoFixture(ulong seed = 7, bool conTextos = false)
+    public JuegoFixture(ulong seed = 7, bool conTextos = false, string plataforma = "desktop", Store? store = null)
     {
         Estatica.resetForTests();
         _static.resetForTests();
         PromptValoracion.reset();
-        Host = new HeadlessHost(new WorldOptions { Seed = seed }, 1f / 60f);
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Platform = plataforma, Store = store }, 1f / 60f);
         if (conTextos)
             Catalogos.reemplazo = (cat, n) =>
                 Textos.TryGetValue((cat, n), out var s) ? s

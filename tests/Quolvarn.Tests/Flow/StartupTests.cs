@@ -149,7 +149,8 @@ public class StartupTests
     [Fact]
     public void Coming_back_after_the_quit_dialog_s_yes_plays_the_comeback_fade_and_unmutes_the_music()
     {
-        using var f = new JuegoFixture();
+        // on a phone Yes sends the game to the background; the desktop closes instead
+        using var f = new JuegoFixture(plataforma: "android");
         f.HastaMenu();
         f.Host.RunFor(2);
         f.P.menu.teclaAtras();
