@@ -163,6 +163,8 @@ public partial class MenuClass : Component
                 Estatica.creaAnalyticsEvent([new("level", Entero(Estatica.levelElegido), "int")], "level_start");
         }
         setLevelsTxt();
+        if (!duranteSurvival)
+            World.Log.Write(tipo == "normal" ? $"run started: level {Entero(Estatica.levelElegido)}" : $"run started: {tipo}");
         World.Scheduler.Once(this, "arrancaRun", arrancaRun, 0.12f);
     }
 
