@@ -6,7 +6,7 @@ namespace Quolvarn.Tests.Smoke;
 /// Quick taps in a real window: xdotool sends each press and its release back to back, so both
 /// reach the window between two frames. The game must still see every one as a press.
 /// </summary>
-[Collection(RealWindow.Name)]
+[Collection(RealWindow.Name), Trait("Needs", "window")]
 public class InstantInputTests
 {
     static readonly TimeSpan Launch = TimeSpan.FromSeconds(120);

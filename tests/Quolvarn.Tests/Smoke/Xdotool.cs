@@ -5,7 +5,10 @@ using Quolvarn.Desktop;
 
 namespace Quolvarn.Tests.Smoke;
 
-/// <summary>Real-window tests share one display (and one pointer): they run one at a time.</summary>
+/// <summary>
+/// Real-window tests share one display (and one pointer): they run one at a time. Each carries the
+/// trait Needs=window, by which CI runs them again under a virtual display.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class RealWindow
 {
