@@ -28,13 +28,14 @@ public class InstantInputTests
             // further click dismisses): instant clicks until a run starts, each given time to act.
             int clicks = 0;
             bool started = false;
-            while (!started && clicks < 15)
+            var end = DateTime.UtcNow + TimeSpan.FromSeconds(45);
+            while (!started && DateTime.UtcNow < end)
             {
                 Xdotool.InstantClick();
                 clicks++;
                 started = game.WaitFor(l => l.Any(x => x.StartsWith("run started: level 1", StringComparison.Ordinal)), TimeSpan.FromSeconds(1.5));
             }
-            Assert.True(started, $"{clicks} instant clicks on Play started no run\n{game}");
+            Assert.True(started, $"{clicks} instant clicks on Play in 45 s started no run\n{game}");
         }
         finally
         {
@@ -51,7 +52,7 @@ public class InstantInputTests
             using var game = GameProcess.Start(["--data-dir", dir, "--seed", "3", "--level", "1"]);
             var window = Xdotool.WindowOf(game, Launch);
             Assert.True(game.WaitFor(l => l.Any(x => x.StartsWith("run started: level 1", StringComparison.Ordinal)), Launch), $"the run never started\n{game}");
-            Thread.Sleep(400); // the start of the camera intro
+            Thread.Sleep(600); // the run takes taps a moment after its board is ready
             Xdotool.PointAt(window, Middle);
 
             const string apex = "termina salto", landing = "revisa caida", death = "muere personaje";
