@@ -56,6 +56,7 @@ internal static class DesktopHost
         {
             PlaceWindow();
             Raylib.SetExitKey(KeyboardKey.Null);
+            InputMapper.Start(log);
 
             var store = Store.Open(dataDir, log);
             var audio = RaylibAudio.Open(log);
@@ -90,6 +91,7 @@ internal static class DesktopHost
             session?.Dispose();
             if (world != null) world.Dispose();
             else log.Dispose();
+            InputMapper.Stop();
             Raylib.CloseWindow();
         }
     }

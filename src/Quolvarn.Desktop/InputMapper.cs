@@ -6,16 +6,22 @@ namespace Quolvarn.Desktop;
 /// <summary>
 /// Reports the window's mouse, keyboard and typed characters to the world before each frame. Touch
 /// screens reach the game as the left mouse button (GLFW delivers them as mouse events).
-/// A press and release inside one frame is reported as both, so a quick tap is never lost.
+/// Presses and releases come from the window's own events (<see cref="GlfwEvents"/>) through an
+/// <see cref="InputEventQueue"/>, so a press released before the next frame still counts as one press.
+/// Where those events cannot be reached, the polled states feed the same queue instead.
 /// </summary>
 internal static class InputMapper
 {
     static readonly (KeyboardKey From, Key To)[] Keys = BuildKeys();
-
-    static readonly HashSet<Key> held = new();
+    static readonly Dictionary<int, Key> KeyOfCode = Keys.ToDictionary(k => (int)k.From, k => k.To);
 
     static readonly (MouseButton From, int To)[] Buttons =
         [(MouseButton.Left, 0), (MouseButton.Right, 1), (MouseButton.Middle, 2)];
+
+    static readonly InputEventQueue queue = new();
+    static bool fromEvents;
+    static readonly bool[] polledButtons = new bool[3];
+    static readonly HashSet<KeyboardKey> polledKeys = new();
 
     static (KeyboardKey, Key)[] BuildKeys()
     {
@@ -32,33 +38,49 @@ internal static class InputMapper
         return list.ToArray();
     }
 
+    /// <summary>The engine key of a GLFW key code (raylib's key numbers are GLFW's).</summary>
+    internal static Key KeyOf(int code) => KeyOfCode.GetValueOrDefault(code, Key.None);
+
+    /// <summary>Starts listening to the window's events; call once the window is open.</summary>
+    public static void Start(Log log)
+    {
+        var why = GlfwEvents.Install(queue, KeyOf);
+        fromEvents = why == null;
+        if (!fromEvents) log.Write($"input: polling the window's state ({why}); a press released within one frame can be missed");
+    }
+
+    public static void Stop() => GlfwEvents.Uninstall();
+
     public static void Poll(Input input, GameRect area, int gameWidth, int gameHeight)
     {
         input.PointerPosition = Letterbox.WindowToGame(Raylib.GetMousePosition(), area, gameWidth, gameHeight);
 
-        foreach (var (from, to) in Buttons)
-        {
-            if (Raylib.IsMouseButtonPressed(from)) input.SetMouseButton(to, true);
-            if (Raylib.IsMouseButtonReleased(from)) input.SetMouseButton(to, false);
-            else if (!Raylib.IsMouseButtonPressed(from)) input.SetMouseButton(to, Raylib.IsMouseButtonDown(from));
-        }
-
-        // Two raylib keys feed Enter; the engine key is held while either is.
-        held.Clear();
-        foreach (var (from, to) in Keys)
-            if (Raylib.IsKeyDown(from)) held.Add(to);
-        foreach (var (from, to) in Keys)
-        {
-            bool pressed = Raylib.IsKeyPressed(from), released = Raylib.IsKeyReleased(from);
-            if (pressed) input.SetKey(to, true);
-            if (released && !held.Contains(to)) input.SetKey(to, false);
-            else if (!pressed && !released) input.SetKey(to, held.Contains(to));
-        }
+        if (!fromEvents) PollStates();
+        queue.Deliver(input);
 
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
         {
             if (ch is < 0 or > 0x10FFFF || ch is >= 0xD800 and <= 0xDFFF) continue;
             foreach (var c in char.ConvertFromUtf32(ch)) input.AddTypedChar(c);
+        }
+    }
+
+    /// <summary>Turns changes of the polled states into events.</summary>
+    static void PollStates()
+    {
+        foreach (var (from, to) in Buttons)
+        {
+            bool down = Raylib.IsMouseButtonDown(from);
+            if (down == polledButtons[to]) continue;
+            polledButtons[to] = down;
+            queue.ButtonEvent(to, down ? InputAction.Press : InputAction.Release);
+        }
+        foreach (var (from, to) in Keys)
+        {
+            bool down = Raylib.IsKeyDown(from);
+            if (down == polledKeys.Contains(from)) continue;
+            if (down) polledKeys.Add(from); else polledKeys.Remove(from);
+            queue.KeyEvent(to, down ? InputAction.Press : InputAction.Release, (int)from);
         }
     }
 }

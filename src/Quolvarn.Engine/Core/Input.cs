@@ -15,7 +15,8 @@ public enum Key
 
 /// <summary>
 /// Pointer and keyboard state for the current frame. The host (or a test) reports changes before a
-/// frame; "down" and "up" are true for exactly the frame in which the change was reported.
+/// frame; "down" and "up" are true for exactly the frame in which the change was reported. A press
+/// and its release reported for the same frame show as both down and up (not held): a quick tap.
 /// Pointer positions are screen pixels with the origin at the bottom left.
 /// </summary>
 public sealed class Input

@@ -27,18 +27,7 @@ static class GameProcess
 
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(ProgramPath);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        environment?.Invoke(psi.Environment);
-
+        var psi = StartInfo(args, environment);
         using var p = new Process { StartInfo = psi };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -58,6 +47,25 @@ static class GameProcess
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>Starts the game and leaves it running; the test reads its log lines as they come.</summary>
+    public static RunningGame Start(IEnumerable<string> args) => new(StartInfo(args, null));
+
+    static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
+        return psi;
+    }
+
     /// <summary>The dotnet host running these tests (the CLI tells child processes), else the one on PATH.</summary>
     static string DotnetHost()
     {
@@ -66,6 +74,60 @@ static class GameProcess
         var self = Environment.ProcessPath;
         if (self != null && Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return self;
         return "dotnet";
+    }
+
+    /// <summary>The game as a running process: its log lines (the game echoes them on standard error) as they arrive.</summary>
+    public sealed class RunningGame : IDisposable
+    {
+        readonly Process process;
+        readonly List<string> lines = new();
+
+        public RunningGame(ProcessStartInfo psi)
+        {
+            process = new Process { StartInfo = psi };
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            process.Start();
+            process.StandardInput.Close();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public int Id => process.Id;
+        public bool HasExited => process.HasExited;
+
+        public IReadOnlyList<string> Lines
+        {
+            get { lock (lines) return lines.ToArray(); }
+        }
+
+        public int Count(string start) => Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
+
+        /// <summary>Waits until the condition on the lines holds; false when the time runs out or the game ends first.</summary>
+        public bool WaitFor(Func<IReadOnlyList<string>, bool> condition, TimeSpan timeout)
+        {
+            var end = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < end)
+            {
+                if (condition(Lines)) return true;
+                if (process.HasExited) return condition(Lines);
+                Thread.Sleep(20);
+            }
+            return condition(Lines);
+        }
+
+        public override string ToString() => string.Join('\n', Lines);
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
+        }
     }
 
     public static string TempDir()

@@ -3,6 +3,7 @@ using SkiaSharp;
 namespace Quolvarn.Tests.Smoke;
 
 /// <summary>The real game in a real window, checked through the screenshot it saves.</summary>
+[Collection(RealWindow.Name), Trait("Needs", "window")]
 public class WindowSmokeTests
 {
     [DisplayFact]
