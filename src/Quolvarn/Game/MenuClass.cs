@@ -164,8 +164,6 @@ public partial class MenuClass : Component
         }
         World.Log.Write(DescribeInicio(tipo, duranteSurvival));
         setLevelsTxt();
-        if (!duranteSurvival)
-            World.Log.Write(tipo == "normal" ? $"run started: level {Entero(Estatica.levelElegido)}" : $"run started: {tipo}");
         World.Scheduler.Once(this, "arrancaRun", arrancaRun, 0.12f);
     }
 

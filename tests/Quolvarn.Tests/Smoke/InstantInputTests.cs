@@ -19,7 +19,7 @@ public class InstantInputTests
         var dir = GameProcess.TempDir();
         try
         {
-            using var game = GameProcess.Start(["--data-dir", dir, "--seed", "3"]);
+            using var game = GameProcess.Start(["--data-dir", dir, "--seed", "3", "--verbose"]);
             var window = Xdotool.WindowOf(game, Launch);
             Assert.True(game.WaitFor(l => l.Any(x => x.StartsWith("aspect", StringComparison.Ordinal)), Launch), $"the menu scene never came up\n{game}");
             Xdotool.PointAt(window, Play);
@@ -49,7 +49,7 @@ public class InstantInputTests
         var dir = GameProcess.TempDir();
         try
         {
-            using var game = GameProcess.Start(["--data-dir", dir, "--seed", "3", "--level", "1"]);
+            using var game = GameProcess.Start(["--data-dir", dir, "--seed", "3", "--level", "1", "--verbose"]);
             var window = Xdotool.WindowOf(game, Launch);
             Assert.True(game.WaitFor(l => l.Any(x => x.StartsWith("run started: level 1", StringComparison.Ordinal)), Launch), $"the run never started\n{game}");
             Thread.Sleep(600); // the run takes taps a moment after its board is ready
