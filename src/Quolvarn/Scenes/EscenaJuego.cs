@@ -414,7 +414,7 @@ public static class EscenaJuego
         var candado = world.CreateNode("candado", tarjetaMsg);
         candado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-370, 0), new Vector2(120, 120));
         candado.AddComponent<Image>(i => { i.sprite = Ui("ui/candado", 120, 120); i.raycastTarget = false; });
-        var nota = Texto(world, "text1", tarjetaMsg, "Clear level 50 to unlock Survival", new Vector2(60, 0), 62);
+        var nota = Texto(world, "text1", tarjetaMsg, "Clear level 50\nto unlock Survival", new Vector2(60, 0), 64);
         nota.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(720, 220);
         nota.color = Tinta;
         return new Interfaz(settings, quit, boton.Node);
@@ -495,7 +495,7 @@ public static class EscenaJuego
             var rotulo = world.CreateNode("texto", cara);
             // the candy's face ends above its lip: the caption sits on the face
             rotulo.AddComponent<RectTransform>().Stretch(130, 18, 130, 0);
-            rotulo.AddComponent<Text>(t => { t.text = "SURVIVAL"; t.fontSize = 60; t.bold = true; t.color = texto; t.outlineColor = borde; });
+            rotulo.AddComponent<Text>(t => { t.text = "SURVIVAL"; t.fontSize = 52; t.bold = true; t.color = texto; t.outlineColor = borde; });
             cara.SetActive(look == "bloqueado");
         }
         Brillo(world, "der_Play_brillo", padre, pos, new Vector2(600, 190));
