@@ -31,6 +31,9 @@ internal static class Interface
 
     static readonly (int W, int H)[] Glows = [(560, 210), (600, 190), (600, 230), (940, 340)];
 
+    // The quit dialog and the locked-survival note.
+    static readonly (int W, int H)[] Cards = [(920, 500), (1000, 300)];
+
     static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     public static void Register(ArtLibrary art)
@@ -65,6 +68,13 @@ internal static class Interface
         })
             art.Register("ui/contador_" + digit, 300, 400, c => PaintDigit(c, digit, light, deep));
         art.Register("ui/panelSettings", 1000, 1300, PaintSettingsPanel);
+        art.Register("ui/interruptor_on", SwitchW, SwitchH, c => PaintSwitch(c, on: true));
+        art.Register("ui/interruptor_off", SwitchW, SwitchH, c => PaintSwitch(c, on: false));
+        foreach (var (w, h) in Cards)
+            art.Register($"ui/tarjeta_{N(w)}x{N(h)}", w, h, c => PaintCard(c, w, h));
+        art.Register("ui/candado", 120, 120, c => Padlock(c, 60, 62, 1.2f));
+        art.Register("ui/icono_musica", 120, 120, PaintMusicIcon);
+        art.Register("ui/icono_sonido", 120, 120, PaintSoundIcon);
         art.Register("ui/anilloRevive", 400, 400, PaintReviveRing);
     }
 
@@ -446,6 +456,115 @@ internal static class Interface
             using var tw = Twinkle(x, y, s);
             canvas.DrawPath(tw, sparkle);
         }
+    }
+
+    /// <summary>A small dialog card in the settings panel's colours.</summary>
+    static void PaintCard(SKCanvas canvas, int w, int h)
+    {
+        float radius = Math.Min(56, h * 0.22f);
+        var card = new SKRoundRect(new SKRect(14, 12, w - 14, h - 22), radius);
+        using (var shadow = Fill(new SKColor(0x1A, 0x08, 0x30, 110), 10))
+            canvas.DrawRoundRect(new SKRoundRect(new SKRect(18, 24, w - 18, h - 8), radius), shadow);
+        using (var rim = Fill(new SKColor(0xB0, 0x6A, 0xE8))) canvas.DrawRoundRect(card, rim);
+        var inner = new SKRoundRect(new SKRect(28, 26, w - 28, h - 36), radius - 12);
+        using (var body = new SKPaint { IsAntialias = true, Shader = Vertical(26, h - 36, [SKColors.White, new SKColor(0xF2, 0xEA, 0xFF)]) })
+            canvas.DrawRoundRect(inner, body);
+        using (var gloss = new SKPaint { IsAntialias = true, Shader = Vertical(34, 34 + h * 0.2f, [SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(0)]) })
+            canvas.DrawRoundRect(new SKRoundRect(new SKRect(60, 34, w - 60, 34 + h * 0.2f), h * 0.1f), gloss);
+        using (var outline = Stroke(new SKColor(0x5A, 0x2A, 0x8A), 5)) canvas.DrawRoundRect(card, outline);
+        using var sparkle = Fill(SKColors.White);
+        foreach (var (x, y, sz) in new[] { (48f, 40f, 12f), (w - 52f, h - 50f, 9f) })
+        {
+            using var tw = Twinkle(x, y, sz);
+            canvas.DrawPath(tw, sparkle);
+        }
+    }
+
+    const int SwitchW = 240, SwitchH = 120;
+
+    /// <summary>A toggle: green with the knob to the right when on, grey with the knob to the left when off.</summary>
+    static void PaintSwitch(SKCanvas canvas, bool on)
+    {
+        const float w = SwitchW, h = SwitchH;
+        var track = new SKRoundRect(new SKRect(8, 14, w - 8, h - 14), (h - 28) / 2f);
+        var ink = on ? new SKColor(0x1E, 0x6A, 0x1E) : new SKColor(0x4A, 0x46, 0x5A);
+        using (var shadow = Fill(new SKColor(0x1A, 0x08, 0x30, 70), 4))
+            canvas.DrawRoundRect(new SKRoundRect(new SKRect(10, 20, w - 6, h - 8), (h - 28) / 2f), shadow);
+        SKColor[] face = on
+            ? [new SKColor(0x8A, 0xF0, 0x5A), new SKColor(0x4A, 0xC8, 0x2A), new SKColor(0x32, 0xA0, 0x22)]
+            : [new SKColor(0xC8, 0xC4, 0xD4), new SKColor(0xA0, 0x9C, 0xB0), new SKColor(0x88, 0x84, 0x98)];
+        using (var fill = new SKPaint { IsAntialias = true, Shader = Vertical(14, h - 14, face, [0f, 0.5f, 1f]) })
+            canvas.DrawRoundRect(track, fill);
+        using (var inner = Stroke(SKColors.Black.WithAlpha(40), 5, 2)) canvas.DrawRoundRect(track, inner);
+        using (var rim = Stroke(ink, 5)) canvas.DrawRoundRect(track, rim);
+
+        // The mark sits on the side the knob has left: a tick when on, a cross when off.
+        float knobX = on ? w - h / 2f : h / 2f, markX = on ? h / 2f + 14 : w - h / 2f - 14, cy = h / 2f;
+        using (var mark = Stroke(SKColors.White.WithAlpha(235), 10))
+        {
+            if (on)
+            {
+                using var tick = new SKPath();
+                tick.MoveTo(markX - 18, cy + 2);
+                tick.LineTo(markX - 5, cy + 15);
+                tick.LineTo(markX + 18, cy - 13);
+                canvas.DrawPath(tick, mark);
+            }
+            else
+            {
+                canvas.DrawLine(markX - 14, cy - 14, markX + 14, cy + 14, mark);
+                canvas.DrawLine(markX - 14, cy + 14, markX + 14, cy - 14, mark);
+            }
+        }
+        using (var knobShadow = Fill(new SKColor(0x10, 0x06, 0x20, 90), 5)) canvas.DrawCircle(knobX + 2, cy + 5, 44, knobShadow);
+        using (var knob = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(knobX - 12, cy - 14), 60, [SKColors.White, new SKColor(0xE8, 0xE4, 0xF2)], null, SKShaderTileMode.Clamp),
+        })
+            canvas.DrawCircle(knobX, cy, 42, knob);
+        using (var knobRim = Stroke(ink, 4)) canvas.DrawCircle(knobX, cy, 42, knobRim);
+    }
+
+    static void IconDisc(SKCanvas canvas, SKColor colour)
+    {
+        using (var shadow = Fill(new SKColor(0x1A, 0x08, 0x30, 70), 4)) canvas.DrawCircle(62, 66, 52, shadow);
+        using (var disc = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = Vertical(8, 112, [Lerp(colour, SKColors.White, 0.35f), colour, Lerp(colour, SKColors.Black, 0.15f)], [0f, 0.55f, 1f]),
+        })
+            canvas.DrawCircle(60, 60, 52, disc);
+        using var rim = Stroke(Lerp(colour, SKColors.Black, 0.45f), 4);
+        canvas.DrawCircle(60, 60, 52, rim);
+    }
+
+    static void PaintMusicIcon(SKCanvas canvas)
+    {
+        IconDisc(canvas, new SKColor(0xB0, 0x6A, 0xE8));
+        using var white = Fill(SKColors.White);
+        // Two beamed eighth notes.
+        canvas.DrawOval(44, 80, 13, 10, white);
+        canvas.DrawOval(80, 72, 13, 10, white);
+        using var stem = Stroke(SKColors.White, 7);
+        stem.StrokeCap = SKStrokeCap.Butt;
+        canvas.DrawLine(54, 80, 54, 32, stem);
+        canvas.DrawLine(90, 72, 90, 24, stem);
+        using var beam = new SKPath();
+        beam.MoveTo(51, 30); beam.LineTo(93, 21); beam.LineTo(93, 35); beam.LineTo(51, 44); beam.Close();
+        canvas.DrawPath(beam, white);
+    }
+
+    static void PaintSoundIcon(SKCanvas canvas)
+    {
+        IconDisc(canvas, new SKColor(0xFF, 0x4A, 0xB0));
+        using var white = Fill(SKColors.White);
+        using var speaker = new SKPath();
+        speaker.MoveTo(28, 48); speaker.LineTo(44, 48); speaker.LineTo(64, 30); speaker.LineTo(64, 90); speaker.LineTo(44, 72); speaker.LineTo(28, 72); speaker.Close();
+        canvas.DrawPath(speaker, white);
+        using var waves = Stroke(SKColors.White, 6);
+        canvas.DrawArc(new SKRect(58, 42, 82, 78), -50, 100, false, waves);
+        canvas.DrawArc(new SKRect(58, 30, 98, 90), -50, 100, false, waves);
     }
 
     /// <summary>The revive timer: a thick glossy ring the game fills radially as the offer runs out.</summary>

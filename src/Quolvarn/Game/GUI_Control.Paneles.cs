@@ -187,6 +187,7 @@ public partial class GUI_Control
     public void OpenRevivePanel(float onlyNumberPercent)
     {
         SoloPanel(screen_3Revive);
+        MuestraPuntaje(screen_3Revive, EnSurvival);
         ActualizarGUI();
         Porcentajes(onlyNumberPercent);
         if (circleLoadRevive != null) circleLoadRevive.FillAmount = 0;
@@ -289,6 +290,17 @@ public partial class GUI_Control
         _MenuClass?.poneBanner();
     }
 
+    bool EnSurvival => _MenuClass?._grillaEditor?.tipoModoJuego == "survival";
+
+    /// <summary>Under <paramref name="fondo"/>: the score in survival, the run's percentage otherwise.</summary>
+    void MuestraPuntaje(Node? fondo, bool survival)
+    {
+        var puntaje = fondo?.Find("Top_Completed_Survival");
+        puntaje?.SetActive(survival);
+        fondo?.Find("Top_Completed_Background")?.SetActive(!survival);
+        if (survival && puntaje?.Find("score")?.GetComponent<Text>() is { } score) score.text = Entero(Estatica.score);
+    }
+
     void prendeCleared()
     {
         var fondo = screen_3Cleared?.Find("Top_Completed_Background");
@@ -333,15 +345,11 @@ public partial class GUI_Control
             grupo.TweenFade(1, 1f).SetEase(Ease.OutSine);
         }
         if (Estatica.pcVersion) selectorLevel?.SetActive(true);
-        var fondo = screen_3Failed?.Find("Background");
-        bool survival = _MenuClass?._grillaEditor?.tipoModoJuego == "survival";
-        fondo?.Find("Top_Completed_Survival")?.SetActive(survival);
-        fondo?.Find("Top_Completed_Background")?.SetActive(!survival);
-        if (survival)
-        {
-            if (fondo?.Find("Top_Completed_Survival")?.Find("score")?.GetComponent<Text>() is { } score) score.text = Entero(Estatica.score);
-            rankingGO?.GetComponent<gameServicesAndroid>()?.setScore(Estatica.score, "survival");
-        }
+        bool survival = EnSurvival;
+        MuestraPuntaje(screen_3Failed?.Find("Background"), survival);
+        // after survival the big button plays the campaign, the survival button plays survival again
+        if (screen_3Failed?.Find("Center_Play")?.Find("texto")?.GetComponent<Text>() is { } rotulo) rotulo.text = survival ? "PLAY" : "RETRY";
+        if (survival) rankingGO?.GetComponent<gameServicesAndroid>()?.setScore(Estatica.score, "survival");
         boosterRuletaGO?.SetActive(false);
         Estatica.creaAttributionEvent("ad_banner", new() { ["type"] = "fail" });
         _MenuClass?.poneBanner();

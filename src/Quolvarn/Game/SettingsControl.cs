@@ -24,12 +24,23 @@ public sealed class SettingsControl : Component
 
     protected override void Start()
     {
-        myPos = Node.LocalPosition;
+        myPos = Node.LocalPosition with { Y = Altura };
         setParams();
         Node.SetActive(false);
     }
 
     Node? BotonClick => Node.Parent?.Find("botonClickGame");
+
+    /// <summary>The panel's height: on the interface the layout places it by its anchored position.</summary>
+    float Altura
+    {
+        get => Node.GetComponent<RectTransform>() is { } rt ? rt.anchoredPosition.Y : Node.LocalPosition.Y;
+        set
+        {
+            if (Node.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { Y = value };
+            else Node.LocalPosition = Node.LocalPosition with { Y = value };
+        }
+    }
 
     void Click()
     {
@@ -100,7 +111,7 @@ public sealed class SettingsControl : Component
         info2?.Node.SetActive(false);
         enMovimiento = true;
         Node.KillTweens();
-        Node.TweenLocalPositionY(myPos.Y + posY, 0.35f).SetEase(Ease.OutSine).OnComplete(() =>
+        World.Tweens.To(() => Altura, v => Altura = v, myPos.Y + posY, 0.35f, Node).SetEase(Ease.OutSine).OnComplete(() =>
         {
             enMovimiento = false;
             if (!sacarFade) return;

@@ -287,6 +287,7 @@ public static class EscenaJuego
         var scoreBar = world.CreateNode("ScoreBar", hud);
         scoreBar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 140));
         Texto(world, "score", scoreBar, "0", Vector2.Zero, 96);
+        Texto(world, "titulo", scoreBar, "SCORE", new Vector2(0, 88), 44);
         scoreBar.SetActive(false);
         var moneda = world.CreateNode("iconoMonedas", hud);
         moneda.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-545, 1192), new Vector2(96, 96));
@@ -305,15 +306,7 @@ public static class EscenaJuego
         var play = BotonTexto(world, "Center_Play", s1, "PLAY", new Vector2(0, -250), new Vector2(560, 200));
         play.onClick.AddListener(() => gui.clickPlay("Screen_1"));
         Brillo(world, "Center_Play_brillo", play.Node.Parent!, new Vector2(0, -250), new Vector2(600, 230));
-        var surv = BotonTexto(world, "der_Play", s1, "SURVIVAL", new Vector2(0, -520), new Vector2(560, 160));
-        surv.onClick.AddListener(() => gui.clickSurvival("Screen_1"));
-        foreach (var look in new[] { "bloqueado", "abierto" })
-        {
-            var n = world.CreateNode(look, surv.Node);
-            n.AddComponent<RectTransform>().Stretch();
-            n.AddComponent<Image>(i => i.sprite = Ui("ui/survival_" + look, 560, 160));
-        }
-        Brillo(world, "der_Play_brillo", s1, new Vector2(0, -520), new Vector2(600, 190));
+        BotonSurvival(world, s1, new Vector2(0, -520), () => gui.clickSurvival("Screen_1"));
         Texto(world, "nivelTitulo", s1, "LEVEL", new Vector2(0, 90), 54);
         var nivelTexto = Texto(world, "nivel", s1, "1", new Vector2(0, -10), 110);
         gui.textoNiveles = [nivelTexto];
@@ -332,28 +325,35 @@ public static class EscenaJuego
         Brillo(world, "Center_Revive_brillo", gui.screen_3Revive, new Vector2(0, -400), new Vector2(560, 210));
         var noGracias = BotonTexto(world, "Center_No_Thanks", gui.screen_3Revive, "No thanks", new Vector2(0, -650), new Vector2(420, 120));
         noGracias.onClick.AddListener(() => gui.cancelReviveButton(true));
-        var porcentajes = new List<Text?>();
-        foreach (var panel in new[] { gui.screen_3Revive, gui.screen_3Cleared, gui.screen_3Failed })
-            porcentajes.Add(Texto(world, "porcentaje", panel, "0%", new Vector2(0, 300), 110));
-        gui.porcentajesCleared = porcentajes.ToArray();
+        // the revive and failed panels show the run's percentage in a campaign run and the score in survival
+        var fondoRevive = world.CreateNode("Top_Completed_Background", gui.screen_3Revive);
+        fondoRevive.AddComponent<RectTransform>().Stretch();
+        Puntaje(world, gui.screen_3Revive, new Vector2(0, 420));
+        var fondoFailed = world.CreateNode("Background", gui.screen_3Failed);
+        fondoFailed.AddComponent<RectTransform>().Stretch();
+        var fondoPorcentajeFailed = world.CreateNode("Top_Completed_Background", fondoFailed);
+        fondoPorcentajeFailed.AddComponent<RectTransform>().Stretch();
+        Puntaje(world, fondoFailed, new Vector2(0, 650));
+        gui.porcentajesCleared =
+        [
+            Texto(world, "porcentaje", fondoRevive, "0%", new Vector2(0, 420), 110),
+            Texto(world, "porcentaje", gui.screen_3Cleared, "0%", new Vector2(0, 300), 110),
+            Texto(world, "porcentaje", fondoPorcentajeFailed, "0%", new Vector2(0, 300), 110),
+        ];
         var completado = world.CreateNode("Top_Completed_Background", gui.screen_3Cleared);
         completado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 650), new Vector2(900, 300));
         Texto(world, "bonusNum", completado, "15", new Vector2(0, -60), 80);
         Brillo(world, "Top_Completed_Background_brillo", completado, Vector2.Zero, new Vector2(940, 340));
-        var fondoFailed = world.CreateNode("Background", gui.screen_3Failed);
-        fondoFailed.AddComponent<RectTransform>().Stretch();
-        world.CreateNode("Top_Completed_Background", fondoFailed).AddComponent<RectTransform>().Stretch();
-        var survFailed = world.CreateNode("Top_Completed_Survival", fondoFailed);
-        survFailed.AddComponent<RectTransform>().Stretch();
-        Texto(world, "score", survFailed, "0", new Vector2(0, 650), 110);
         gui.textoTuPuedes = [Texto(world, "tuPuedes1", gui.screen_3Failed, "You can do it!", new Vector2(0, 500), 70).Node,
             Texto(world, "tuPuedes2", gui.screen_3Failed, "So close!", new Vector2(0, 500), 70).Node];
-        foreach (var (panel, tipo) in new[] { (gui.screen_3Cleared, "normalGame"), (gui.screen_3Failed, "normalGame") })
+        // both result panels carry Play (the campaign) and Survival
+        foreach (var (panel, nombrePanel) in new[] { (gui.screen_3Cleared, "P_Cleared"), (gui.screen_3Failed, "P_Failed") })
         {
-            var next = BotonTexto(world, "Center_Play", panel, tipo == "normalGame" && panel == gui.screen_3Cleared ? "NEXT" : "RETRY",
+            var next = BotonTexto(world, "Center_Play", panel, panel == gui.screen_3Cleared ? "NEXT" : "RETRY",
                 new Vector2(0, -300), new Vector2(560, 200));
             next.onClick.AddListener(() => gui.PlayGame("Center_Play_brillo", "normalGame", "Screen_3"));
             Brillo(world, "Center_Play_brillo", panel, new Vector2(0, -300), new Vector2(600, 230));
+            BotonSurvival(world, panel, new Vector2(0, -560), () => gui.clickSurvival(nombrePanel));
         }
         var unlock = world.CreateNode("survivalUnlock", s3);
         unlock.AddComponent<RectTransform>().Stretch();
@@ -372,22 +372,16 @@ public static class EscenaJuego
         contador.SetActive(false);
         gui.Contador = contador;
 
-        // the settings panel, the quit dialog, and the white fade over everything
-        var settingsNode = Pantalla(world, "settings", canvas);
-        settingsNode.AddComponent<Image>(i => i.sprite = Ui("ui/panelSettings", 1000, 1300));
-        var settings = settingsNode.AddComponent<SettingsControl>();
-        var cerrar = BotonTexto(world, "cerrar", settingsNode, "X", new Vector2(400, 560), new Vector2(140, 140));
-        cerrar.onClick.AddListener(settings.click_closePanel);
-        var sombra = Imagen(world, "fadeSettings", canvas, new Color(0, 0, 0, 0.5f));
-        sombra.Stretch();
-        sombra.Node.SetActive(false);
-        settings.fade = sombra.Node.GetComponent<Image>();
+        // the settings panel over its shade, the quit dialog, and the white fade over everything
+        var settings = CreaSettings(world, canvas);
 
+        // the quit dialog sits between the title and the level number, so the main menu still reads behind it
         var quit = Pantalla(world, "androidQuit", canvas);
-        quit.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
-        Texto(world, "pregunta", quit, "Leave the game?", new Vector2(0, 200), 80);
-        var si = BotonTexto(world, "si", quit, "YES", new Vector2(-220, -100), new Vector2(360, 160));
-        var no = BotonTexto(world, "no", quit, "NO", new Vector2(220, -100), new Vector2(360, 160));
+        quit.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.45f));
+        var tarjetaQuit = Tarjeta(world, quit, new Vector2(0, 450), new Vector2(920, 500));
+        Texto(world, "pregunta", tarjetaQuit, "Leave the game?", new Vector2(0, 120), 76).color = Tinta;
+        var si = BotonTexto(world, "si", tarjetaQuit, "YES", new Vector2(-200, -90), new Vector2(360, 160));
+        var no = BotonTexto(world, "no", tarjetaQuit, "NO", new Vector2(200, -90), new Vector2(360, 160));
         var flujo = canvas.Parent!.GetComponent<MenuClass>()!;
         si.onClick.AddListener(flujo.clickYesQUIT);
         no.onClick.AddListener(flujo.clickNoQuit);
@@ -403,17 +397,127 @@ public static class EscenaJuego
         animNode.AddComponent<Image>(i => i.sprite = Ui("ui/cargando_0", 420, 120));
         animNode.AddComponent<animaLoading>(a => a.sprites = FramesCarga());
         // the messages come over the white fade: the tutorial shows while the white is in
-        foreach (var (n, texto) in new[] { ("tutorial", "Tap to jump, tap again in the air to jump higher"), ("survivalMsg", "Clear level 50 to unlock survival"), ("moreCoinsMsg", "More coins") })
+        foreach (var (n, texto) in new[] { ("tutorial", "Tap to jump, tap again in the air to jump higher"), ("moreCoinsMsg", "More coins") })
         {
             var m = Pantalla(world, n, canvas);
             m.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
             Texto(world, "text1", m, texto, Vector2.Zero, 70);
             var b = m.AddComponent<Button>();
             if (n == "tutorial") b.onClick.AddListener(gui.clickTutorial);
-            else if (n == "survivalMsg") b.onClick.AddListener(gui.cerrarSurvivalMSG);
             else b.onClick.AddListener(gui.cerrarMoreCoinslMSG);
         }
+        // the locked-survival note: a card under the survival button, a tap anywhere closes it
+        var survivalMsg = Pantalla(world, "survivalMsg", canvas);
+        survivalMsg.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.35f));
+        survivalMsg.AddComponent<Button>().onClick.AddListener(gui.cerrarSurvivalMSG);
+        var tarjetaMsg = Tarjeta(world, survivalMsg, new Vector2(0, -820), new Vector2(1000, 300));
+        var candado = world.CreateNode("candado", tarjetaMsg);
+        candado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-370, 0), new Vector2(120, 120));
+        candado.AddComponent<Image>(i => { i.sprite = Ui("ui/candado", 120, 120); i.raycastTarget = false; });
+        var nota = Texto(world, "text1", tarjetaMsg, "Clear level 50\nto unlock Survival", new Vector2(60, 0), 64);
+        nota.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(720, 220);
+        nota.color = Tinta;
         return new Interfaz(settings, quit, boton.Node);
+    }
+
+    /// <summary>The dark ink of texts written on the light cards.</summary>
+    static readonly Color Tinta = new(0.23f, 0.09f, 0.29f);
+
+    /// <summary>
+    /// The settings panel: a card that slides down over a half-transparent shade (drawn first, so it
+    /// stays behind), with its title, close button and the music and sound switches.
+    /// </summary>
+    static SettingsControl CreaSettings(World world, Node canvas)
+    {
+        var sombra = Imagen(world, "fadeSettings", canvas, new Color(0.05f, 0.02f, 0.12f, 1));
+        sombra.Stretch();
+        // the shade fades its image to full opacity; the group keeps it see-through
+        sombra.Node.AddComponent<CanvasGroup>(g => g.alpha = 0.55f);
+        sombra.Node.SetActive(false);
+
+        var panel = world.CreateNode("settings", canvas);
+        // resting above the middle: opening slides it down by 1120 to the centre of the screen
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 1120), new Vector2(1000, 1300));
+        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<Image>(i => i.sprite = Ui("ui/panelSettings", 1000, 1300));
+        var settings = panel.AddComponent<SettingsControl>();
+        settings.fade = sombra.Node.GetComponent<Image>();
+        Texto(world, "titulo", panel, "SETTINGS", new Vector2(-40, 548), 84);
+        var cerrar = BotonTexto(world, "cerrar", panel, "X", new Vector2(390, 548), new Vector2(140, 140));
+        cerrar.onClick.AddListener(settings.click_closePanel);
+
+        (Image on, Image off) Fila(string nombre, string texto, string icono, float y, Action apagar, Action encender)
+        {
+            var fila = world.CreateNode(nombre, panel);
+            fila.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(760, 160));
+            var ico = world.CreateNode("icono", fila);
+            ico.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-310, 0), new Vector2(120, 120));
+            ico.AddComponent<Image>(i => { i.sprite = Ui(icono, 120, 120); i.raycastTarget = false; });
+            var rotulo = Texto(world, "texto", fila, texto, new Vector2(-60, 0), 70);
+            rotulo.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(360, 100);
+            rotulo.alignment = TextAnchor.MiddleLeft;
+            rotulo.color = Tinta;
+            rotulo.outlineColor = Color.Clear;
+            Image Interruptor(string n, string arte, Action click)
+            {
+                var b = world.CreateNode(n, fila);
+                b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(260, 0), new Vector2(240, 120));
+                var img = b.AddComponent<Image>(i => i.sprite = Ui(arte, 240, 120));
+                b.AddComponent<Button>().onClick.AddListener(click);
+                return img;
+            }
+            return (Interruptor(nombre + "On", "ui/interruptor_on", apagar), Interruptor(nombre + "Off", "ui/interruptor_off", encender));
+        }
+        (settings.musicOn, settings.musicOff) = Fila("music", "MUSIC", "ui/icono_musica", 200, settings.click_musicOn, settings.click_musicOff);
+        (settings.soundOn, settings.soundOff) = Fila("sound", "SOUND", "ui/icono_sonido", -20, settings.click_soundOn, settings.click_soundff);
+        var pista = Texto(world, "pausa", panel, "Close to play on", new Vector2(0, -330), 54);
+        pista.color = Tinta with { A = 0.7f };
+        pista.outlineColor = Color.Clear;
+        // left active: the component takes its resting place and hides the panel when it starts
+        return settings;
+    }
+
+    /// <summary>The survival button: child 0 the locked look (grey, padlocks), child 1 the unlocked one, both captioned.</summary>
+    static void BotonSurvival(World world, Node padre, Vector2 pos, Action click)
+    {
+        var n = world.CreateNode("der_Play", padre);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, new Vector2(560, 160));
+        n.AddComponent<Button>().onClick.AddListener(click);
+        foreach (var (look, texto, borde) in new[]
+        {
+            ("bloqueado", new Color(0.93f, 0.93f, 0.96f, 0.85f), new Color(0.25f, 0.24f, 0.32f, 0.8f)),
+            ("abierto", Color.White, new Color(0.45f, 0.14f, 0.02f, 0.9f)),
+        })
+        {
+            var cara = world.CreateNode(look, n);
+            cara.AddComponent<RectTransform>().Stretch();
+            cara.AddComponent<Image>(i => i.sprite = Ui("ui/survival_" + look, 560, 160));
+            var rotulo = world.CreateNode("texto", cara);
+            // the candy's face ends above its lip: the caption sits on the face
+            rotulo.AddComponent<RectTransform>().Stretch(130, 18, 130, 0);
+            rotulo.AddComponent<Text>(t => { t.text = "SURVIVAL"; t.fontSize = 52; t.bold = true; t.color = texto; t.outlineColor = borde; });
+            cara.SetActive(look == "bloqueado");
+        }
+        Brillo(world, "der_Play_brillo", padre, pos, new Vector2(600, 190));
+    }
+
+    /// <summary>The survival score: a caption over the number in "score".</summary>
+    static void Puntaje(World world, Node padre, Vector2 pos)
+    {
+        var n = world.CreateNode("Top_Completed_Survival", padre);
+        n.AddComponent<RectTransform>().Stretch();
+        Texto(world, "titulo", n, "SCORE", pos + new Vector2(0, 100), 60);
+        Texto(world, "score", n, "0", pos, 110);
+        n.SetActive(false);
+    }
+
+    /// <summary>A light card for a dialog or a note.</summary>
+    static Node Tarjeta(World world, Node padre, Vector2 pos, Vector2 tam)
+    {
+        var n = world.CreateNode("tarjeta", padre);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, tam);
+        n.AddComponent<Image>(i => i.sprite = Ui(string.Create(CultureInfo.InvariantCulture, $"ui/tarjeta_{(int)tam.X}x{(int)tam.Y}"), (int)tam.X, (int)tam.Y));
+        return n;
     }
 
     // ---- small builders ----

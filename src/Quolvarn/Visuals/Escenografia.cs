@@ -35,11 +35,45 @@ public sealed class MueveNubes : Component, IDerivaNubes
         var nube = nubes[i];
         if (nube == null || nube.IsDestroyed) return;
         nube.LocalPosition = new Vector3(0, -paso, 0);
-        nubeTeens[i] = nube.TweenLocalPositionY(paso, 2 * paso / speedNubes).SetEase(Ease.Linear).OnComplete(() => moverNube(i));
+        nubeTeens[i] = Tramo(nube, i, -paso, nubeTeens[i]?.TimeScale ?? 1);
+        aEncajar |= 1 << i;
+    }
+
+    // Layers restarted this frame, to be butted against the others once every tween has stepped.
+    int aEncajar;
+
+    Tween Tramo(Node nube, int i, float desde, float escala) =>
+        nube.TweenLocalPositionY(paso, (paso - desde) / speedNubes).SetEase(Ease.Linear).SetTimeScale(escala).OnComplete(() => moverNube(i));
+
+    /// <summary>
+    /// A restarted layer lost the end of its last frame and waits a frame for its new tween, while the
+    /// others moved on; left alone the belt opens a gap (or an overlap) that grows pass after pass.
+    /// So it is put exactly one layer below the lowest layer that did not restart, keeping its hurry factor.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (aEncajar == 0) return;
+        // when every layer restarted (a long while hidden), the first one is the reference
+        if (aEncajar == (1 << nubes.Length) - 1) aEncajar &= ~1;
+        for (int i = 0; i < nubes.Length; i++)
+        {
+            if ((aEncajar & (1 << i)) == 0 || nubes[i] is not { IsDestroyed: false } nube) continue;
+            float? abajo = null;
+            for (int j = 0; j < nubes.Length; j++)
+                if ((aEncajar & (1 << j)) == 0 && nubes[j] is { IsDestroyed: false } otra && (abajo == null || otra.LocalPosition.Y < abajo))
+                    abajo = otra.LocalPosition.Y;
+            if (abajo is not { } y) continue;
+            float escala = nubeTeens[i]?.TimeScale ?? 1;
+            nubeTeens[i]?.Kill();
+            nube.LocalPosition = new Vector3(0, y - paso, 0);
+            nubeTeens[i] = Tramo(nube, i, y - paso, escala);
+        }
+        aEncajar = 0;
     }
 
     public void detenerNubes()
     {
+        aEncajar = 0;
         foreach (var t in nubeTeens) t?.Kill();
     }
 }

@@ -39,6 +39,29 @@ public class SceneryTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)] // the camera hurried the lake clouds, then the run ended and it no longer sets them
+    public void The_cloud_layers_stay_end_to_end_pass_after_pass_at_uneven_frame_times(float prisa)
+    {
+        using var host = Host();
+        var padre = host.World.CreateNode("nubesPadre");
+        var capas = new[] { host.World.CreateNode("n1", padre), host.World.CreateNode("n2", padre) };
+        var nubes = padre.AddComponent<MueveNubes>();
+        host.Step();
+        foreach (var t in nubes.nubeTeens) t!.TimeScale = prisa;
+        var azar = new Random(4);
+        float peor = 0;
+        for (int f = 0; f < 60 * 240; f++)
+        {
+            host.Step(1f / 60f * (0.6f + 0.8f * (float)azar.NextDouble()));
+            // two layers of 27.5 end to end: one sits exactly 27.5 above the other, or the belt shows a band
+            float d = MathF.Abs(capas[0].LocalPosition.Y - capas[1].LocalPosition.Y);
+            peor = MathF.Max(peor, MathF.Abs(d - MueveNubes.paso));
+        }
+        Assert.True(peor < 1e-3f, $"the layers drifted {peor:F3} units apart from end to end");
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_cruiser_shuttles_and_faces_its_way_or_with_restart_always_goes_the_same_way(bool conReinicio)
