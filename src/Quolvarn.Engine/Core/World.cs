@@ -134,18 +134,10 @@ public sealed partial class World : IDisposable
     sealed class TypeHooks
     {
         public bool Update, LateUpdate;
-        static readonly Dictionary<Type, TypeHooks> cache = new();
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeHooks> cache = new();
 
-        public static TypeHooks Of(Type t)
-        {
-            lock (cache)
-            {
-                if (cache.TryGetValue(t, out var h)) return h;
-                h = new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") };
-                cache[t] = h;
-                return h;
-            }
-        }
+        public static TypeHooks Of(Type t) =>
+            cache.GetOrAdd(t, static t => new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") });
 
         static bool Overrides(Type t, string name) =>
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
@@ -296,15 +288,32 @@ public sealed partial class World : IDisposable
     {
         if (parent is { IsTemplate: true })
             throw new InvalidOperationException("copies are made into the scene, not into templates");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var clone = CloneStructure(original, parent, map);
-        var pairs = new List<(Component from, Component to)>();
-        CloneComponents(original, map, pairs);
-        foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
-        foreach (var (_, to) in pairs) Track(to);
+        // The copy's bookkeeping is kept between calls; a copy made while another is being made gets its own.
+        var map = instantiateMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = instantiatePairs ?? new List<(Component from, Component to)>();
+        instantiateMap = null;
+        instantiatePairs = null;
+        Node clone;
+        try
+        {
+            clone = CloneStructure(original, parent, map);
+            CloneComponents(original, map, pairs);
+            foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
+            foreach (var (_, to) in pairs) Track(to);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            instantiateMap = map;
+            instantiatePairs = pairs;
+        }
         if (clone.ComputeActiveInHierarchy()) PropagateActive(clone, true);
         return clone;
     }
+
+    Dictionary<object, object>? instantiateMap;
+    List<(Component from, Component to)>? instantiatePairs;
 
     Node CloneStructure(Node original, Node? parent, Dictionary<object, object> map)
     {
@@ -329,7 +338,7 @@ public sealed partial class World : IDisposable
         foreach (var c in original.components)
         {
             if (c.destroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            var nc = Instantiator.Create(c.GetType());
             nc.Node = copy;
             nc.enabledState = c.enabledState;
             copy.components.Add(nc);
