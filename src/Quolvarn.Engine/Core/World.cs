@@ -209,7 +209,7 @@ public sealed partial class World : IDisposable
             if (c.destroyed) continue;
             if (active) Activate(c); else Disable(c);
         }
-        var kids = n.Children;
+        var kids = n.children;
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
@@ -262,9 +262,11 @@ public sealed partial class World : IDisposable
 
     void MarkDestroyed(Node n)
     {
-        foreach (var c in n.components.ToArray()) DestroyNow(c);
+        // components are only ever added, so the ones present now are the first Count entries
+        var comps = n.components;
+        for (int i = 0, count = comps.Count; i < count; i++) DestroyNow(comps[i]);
         n.destroyed = true;
-        var kids = n.Children;
+        var kids = n.children;
         for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i]);
     }
 
@@ -317,7 +319,7 @@ public sealed partial class World : IDisposable
 
     Node CloneStructure(Node original, Node? parent, Dictionary<object, object> map)
     {
-        var copy = new Node(this, original.Name, parent, template: false)
+        var copy = new Node(this, original.Name, parent, template: false, original.components.Count)
         {
             LocalPosition = original.LocalPosition,
             LocalScale = original.LocalScale,
@@ -327,16 +329,19 @@ public sealed partial class World : IDisposable
         copy.activeInHierarchy = false;
         copy.SetActiveSilently(original.ActiveSelf);
         map[original] = copy;
-        foreach (var ch in original.Children)
-            if (!ch.IsDestroyed) CloneStructure(ch, copy, map);
+        var kids = original.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CloneStructure(kids[i], copy, map);
         return copy;
     }
 
     void CloneComponents(Node original, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = (Node)map[original];
-        foreach (var c in original.components)
+        var comps = original.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
             var nc = Instantiator.Create(c.GetType());
             nc.Node = copy;
@@ -345,8 +350,9 @@ public sealed partial class World : IDisposable
             map[c] = nc;
             pairs.Add((c, nc));
         }
-        foreach (var ch in original.Children)
-            if (!ch.IsDestroyed) CloneComponents(ch, map, pairs);
+        var kids = original.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CloneComponents(kids[i], map, pairs);
     }
 
     // ---- frame ----------------------------------------------------------------------------

@@ -29,6 +29,7 @@ public sealed class Player_anim : Component
     public float delayEntreAnims;
 
     SpriteRenderer? spriteRenderer;
+    Action? pasoFijo;
 
     SpriteRenderer? Renderer => spriteRenderer is { IsDestroyed: false } ? spriteRenderer : spriteRenderer = Node.GetComponent<SpriteRenderer>();
 
@@ -82,7 +83,7 @@ public sealed class Player_anim : Component
         mirror = rec.esMirror;
         randomAnim = rec.randomPlay;
 
-        m_FixedUpdate = new CustomFixedUpdate(1f / frames, customFixedUpdate);
+        m_FixedUpdate = new CustomFixedUpdate(1f / frames, pasoFijo ??= customFixedUpdate);
 
         var target = mirrorALparent && Node.Parent != null ? Node.Parent : Node;
         var s = target.LocalScale;
