@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Quolvarn.Engine;
@@ -20,41 +22,112 @@ public sealed class NotCopiedAttribute : Attribute;
 /// copied subtree are remapped to their copies, outside ones kept; arrays and lists are copied
 /// element by element with the same rule; [Serializable] classes are deep-copied; anything else
 /// (sprites, clips, delegates, tween handles) is shared.
+/// Each component type gets one compiled copier, built on its first copy: a field whose declared
+/// type settles the rule is copied by typed code, any other goes through <see cref="CopyValue"/>.
 /// </summary>
 static class Instantiator
 {
-    static readonly Dictionary<Type, (FieldInfo field, bool shared)[]> fieldCache = new();
-    static readonly MethodInfo memberwiseClone =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    public delegate void Copier(Component to, Component from, Dictionary<object, object> map);
 
-    public static void CopyFields(Component to, Component from, Dictionary<object, object> map)
-    {
-        foreach (var (f, shared) in FieldsOf(from.GetType()))
-            f.SetValue(to, shared ? f.GetValue(from) : CopyValue(f.GetValue(from), map, 0));
-    }
+    static readonly ConcurrentDictionary<Type, Copier> copiers = new();
+    static readonly ConcurrentDictionary<Type, Func<Component>> constructors = new();
+    static readonly ConcurrentDictionary<Type, bool> serializable = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> deepFields = new();
+    static readonly Func<object, object> memberwiseClone = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
-    static (FieldInfo, bool)[] FieldsOf(Type t)
+    public static void CopyFields(Component to, Component from, Dictionary<object, object> map) =>
+        copiers.GetOrAdd(from.GetType(), BuildCopier)(to, from, map);
+
+    /// <summary>A fresh component of the type, through a constructor delegate made once per type.</summary>
+    public static Component Create(Type t) => constructors.GetOrAdd(t, static t =>
+        Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile())();
+
+    /// <summary>The fields Instantiate copies, derived type first, and whether each is shared.</summary>
+    internal static List<(FieldInfo field, bool shared)> FieldsOf(Type t)
     {
-        lock (fieldCache)
+        var list = new List<(FieldInfo, bool)>();
+        for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
         {
-            if (fieldCache.TryGetValue(t, out var fs)) return fs;
-            var list = new List<(FieldInfo, bool)>();
-            for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
+            foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.IsLiteral) continue;
-                    bool copy = f.IsPublic
-                        ? f.GetCustomAttribute<NotCopiedAttribute>() == null && f.GetCustomAttribute<NonSerializedAttribute>() == null
-                        : f.GetCustomAttribute<CopiedAttribute>() != null;
-                    if (copy) list.Add((f, f.GetCustomAttribute<ShareOnCopyAttribute>() != null));
-                }
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                bool copy = f.IsPublic
+                    ? f.GetCustomAttribute<NotCopiedAttribute>() == null && f.GetCustomAttribute<NonSerializedAttribute>() == null
+                    : f.GetCustomAttribute<CopiedAttribute>() != null;
+                if (copy) list.Add((f, f.GetCustomAttribute<ShareOnCopyAttribute>() != null));
             }
-            fs = list.ToArray();
-            fieldCache[t] = fs;
-            return fs;
         }
+        return list;
     }
+
+    static Copier BuildCopier(Type t)
+    {
+        var to = Expression.Parameter(typeof(Component), "to");
+        var from = Expression.Parameter(typeof(Component), "from");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var dst = Expression.Variable(t, "dst");
+        var src = Expression.Variable(t, "src");
+        var body = new List<Expression> { Expression.Assign(dst, Expression.Convert(to, t)), Expression.Assign(src, Expression.Convert(from, t)) };
+        foreach (var (f, shared) in FieldsOf(t))
+        {
+            Expression value = Expression.Field(src, f);
+            var kind = shared ? Kind.Same : KindOf(f.FieldType);
+            if (kind != Kind.Same) value = Expression.Call(HelperFor(kind, f.FieldType), value, map);
+            body.Add(Expression.Assign(Expression.Field(dst, f), value));
+        }
+        return Expression.Lambda<Copier>(Expression.Block([dst, src], body), to, from, map).Compile();
+    }
+
+    enum Kind { Same, Remap, ArrayClone, ArrayRemap, Any }
+
+    /// <summary>What <see cref="CopyValue"/> would do with any value a field of this declared type can hold.</summary>
+    static Kind KindOf(Type ft)
+    {
+        if (ft.IsSealed && SharedAsIs(ft)) return Kind.Same;
+        if (ft == typeof(Node) || typeof(Component).IsAssignableFrom(ft)) return Kind.Remap;
+        if (ft.IsSZArray)
+        {
+            var et = ft.GetElementType()!;
+            // a sealed or value element type fixes the array's own type, so the rule is known per element
+            if (et.IsSealed && SharedAsIs(et)) return Kind.ArrayClone;
+            if (et == typeof(Node) || (et.IsSealed && typeof(Component).IsAssignableFrom(et))) return Kind.ArrayRemap;
+            return Kind.Any;
+        }
+        return Kind.Any;
+    }
+
+    /// <summary>Whether <see cref="CopyValue"/> hands back a value of exactly this type unchanged.</summary>
+    static bool SharedAsIs(Type t) =>
+        t.IsValueType || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)
+        || (t != typeof(Node) && !typeof(Component).IsAssignableFrom(t) && !t.IsArray
+            && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) && !IsSerializable(t));
+
+    static MethodInfo HelperFor(Kind kind, Type ft) => kind switch
+    {
+        Kind.Remap => typeof(Instantiator).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(ft),
+        Kind.ArrayClone => typeof(Instantiator).GetMethod(nameof(CloneArray), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(ft.GetElementType()!),
+        Kind.ArrayRemap => typeof(Instantiator).GetMethod(nameof(RemapArray), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(ft.GetElementType()!),
+        _ => typeof(Instantiator).GetMethod(nameof(Any), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(ft),
+    };
+
+    static T? Remap<T>(T? v, Dictionary<object, object> map) where T : class =>
+        v != null && map.TryGetValue(v, out var m) ? (T)m : v;
+
+    static T[]? CloneArray<T>(T[]? a, Dictionary<object, object> map) => a == null ? null : (T[])a.Clone();
+
+    static T?[]? RemapArray<T>(T?[]? a, Dictionary<object, object> map) where T : class
+    {
+        if (a == null) return null;
+        var copy = new T?[a.Length];
+        for (int i = 0; i < a.Length; i++) copy[i] = Remap(a[i], map);
+        return copy;
+    }
+
+    static T? Any<T>(T? v, Dictionary<object, object> map) => (T?)CopyValue(v, map, 0);
+
+    static bool IsSerializable(Type t) =>
+        serializable.GetOrAdd(t, static t => t.IsClass && t.GetCustomAttributes(typeof(SerializableAttribute), false).Length > 0);
 
     static object? CopyValue(object? v, Dictionary<object, object> map, int depth)
     {
@@ -81,15 +154,23 @@ static class Instantiator
             foreach (var item in src) dst.Add(CopyValue(item, map, depth + 1));
             return dst;
         }
-        if (t.IsClass && t.GetCustomAttributes(typeof(SerializableAttribute), false).Length > 0)
+        if (IsSerializable(t))
         {
-            var clone = memberwiseClone.Invoke(v, null)!;
-            for (var bt = t; bt != null && bt != typeof(object); bt = bt.BaseType)
-                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly && !f.FieldType.IsValueType)
-                        f.SetValue(clone, CopyValue(f.GetValue(v), map, depth + 1));
+            var clone = memberwiseClone(v);
+            foreach (var f in deepFields.GetOrAdd(t, DeepFieldsOf))
+                f.SetValue(clone, CopyValue(f.GetValue(v), map, depth + 1));
             return clone;
         }
         return v;
+    }
+
+    /// <summary>The reference fields a [Serializable] class's deep copy replaces, the class's own first.</summary>
+    static FieldInfo[] DeepFieldsOf(Type t)
+    {
+        var list = new List<FieldInfo>();
+        for (var bt = t; bt != null && bt != typeof(object); bt = bt.BaseType)
+            foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.FieldType.IsValueType) list.Add(f);
+        return list.ToArray();
     }
 }

@@ -8,8 +8,11 @@ namespace Quolvarn.Engine;
 /// </summary>
 public sealed class Node
 {
-    readonly List<Node> children = new();
-    internal readonly List<Component> components = new();
+    // Most nodes are leaves: their child list is made on the first child.
+    List<Node>? kids;
+    static readonly List<Node> noKids = new();
+    internal List<Node> children => kids ?? noKids;
+    internal readonly List<Component> components;
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyRequested, destroyed;
@@ -19,8 +22,9 @@ public sealed class Node
     Vector3 localScale = Vector3.One;
     float localRotation;
 
-    internal Node(World world, string name, Node? parent, bool template)
+    internal Node(World world, string name, Node? parent, bool template, int componentCapacity = 0)
     {
+        components = new List<Component>(componentCapacity);
         World = world;
         Name = name;
         IsTemplate = template;
@@ -28,7 +32,7 @@ public sealed class Node
         if (parent != null)
         {
             Parent = parent;
-            parent.children.Add(this);
+            (parent.kids ??= new List<Node>()).Add(this);
             IsTemplate = parent.IsTemplate;
             activeInHierarchy = parent.activeInHierarchy && !IsTemplate;
         }
@@ -120,7 +124,7 @@ public sealed class Node
         Vector3 wp = Position; float wr = Rotation; Vector3 ws = LossyScale;
         if (Parent != null) Parent.children.Remove(this); else World.RemoveRoot(this);
         Parent = newParent;
-        if (newParent != null) newParent.children.Add(this); else if (!IsTemplate) World.AddRoot(this);
+        if (newParent != null) (newParent.kids ??= new List<Node>()).Add(this); else if (!IsTemplate) World.AddRoot(this);
         if (worldPositionStays)
         {
             Position = wp;
@@ -222,7 +226,11 @@ public sealed class Node
     public T AddComponent<T>(Action<T>? configure) where T : Component, new()
     {
         var c = new T();
-        Attach(c, configure == null ? null : x => configure((T)x));
+        if (destroyed) throw new InvalidOperationException($"node {Name} is destroyed");
+        c.Node = this;
+        components.Add(c);
+        configure?.Invoke(c);
+        World.Register(c);
         return c;
     }
 

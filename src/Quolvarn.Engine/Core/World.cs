@@ -138,18 +138,10 @@ public sealed partial class World : IDisposable
     sealed class TypeHooks
     {
         public bool Update, LateUpdate;
-        static readonly Dictionary<Type, TypeHooks> cache = new();
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeHooks> cache = new();
 
-        public static TypeHooks Of(Type t)
-        {
-            lock (cache)
-            {
-                if (cache.TryGetValue(t, out var h)) return h;
-                h = new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") };
-                cache[t] = h;
-                return h;
-            }
-        }
+        public static TypeHooks Of(Type t) =>
+            cache.GetOrAdd(t, static t => new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") });
 
         static bool Overrides(Type t, string name) =>
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
@@ -221,7 +213,7 @@ public sealed partial class World : IDisposable
             if (c.destroyed) continue;
             if (active) Activate(c); else Disable(c);
         }
-        var kids = n.Children;
+        var kids = n.children;
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
@@ -274,9 +266,11 @@ public sealed partial class World : IDisposable
 
     void MarkDestroyed(Node n)
     {
-        foreach (var c in n.components.ToArray()) DestroyNow(c);
+        // components are only ever added, so the ones present now are the first Count entries
+        var comps = n.components;
+        for (int i = 0, count = comps.Count; i < count; i++) DestroyNow(comps[i]);
         n.destroyed = true;
-        var kids = n.Children;
+        var kids = n.children;
         for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i]);
     }
 
@@ -300,19 +294,36 @@ public sealed partial class World : IDisposable
     {
         if (parent is { IsTemplate: true })
             throw new InvalidOperationException("copies are made into the scene, not into templates");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var clone = CloneStructure(original, parent, map);
-        var pairs = new List<(Component from, Component to)>();
-        CloneComponents(original, map, pairs);
-        foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
-        foreach (var (_, to) in pairs) Track(to);
+        // The copy's bookkeeping is kept between calls; a copy made while another is being made gets its own.
+        var map = instantiateMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = instantiatePairs ?? new List<(Component from, Component to)>();
+        instantiateMap = null;
+        instantiatePairs = null;
+        Node clone;
+        try
+        {
+            clone = CloneStructure(original, parent, map);
+            CloneComponents(original, map, pairs);
+            foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
+            foreach (var (_, to) in pairs) Track(to);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            instantiateMap = map;
+            instantiatePairs = pairs;
+        }
         if (clone.ComputeActiveInHierarchy()) PropagateActive(clone, true);
         return clone;
     }
 
+    Dictionary<object, object>? instantiateMap;
+    List<(Component from, Component to)>? instantiatePairs;
+
     Node CloneStructure(Node original, Node? parent, Dictionary<object, object> map)
     {
-        var copy = new Node(this, original.Name, parent, template: false)
+        var copy = new Node(this, original.Name, parent, template: false, original.components.Count)
         {
             LocalPosition = original.LocalPosition,
             LocalScale = original.LocalScale,
@@ -322,26 +333,30 @@ public sealed partial class World : IDisposable
         copy.activeInHierarchy = false;
         copy.SetActiveSilently(original.ActiveSelf);
         map[original] = copy;
-        foreach (var ch in original.Children)
-            if (!ch.IsDestroyed) CloneStructure(ch, copy, map);
+        var kids = original.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CloneStructure(kids[i], copy, map);
         return copy;
     }
 
     void CloneComponents(Node original, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = (Node)map[original];
-        foreach (var c in original.components)
+        var comps = original.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.destroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            var nc = Instantiator.Create(c.GetType());
             nc.Node = copy;
             nc.enabledState = c.enabledState;
             copy.components.Add(nc);
             map[c] = nc;
             pairs.Add((c, nc));
         }
-        foreach (var ch in original.Children)
-            if (!ch.IsDestroyed) CloneComponents(ch, map, pairs);
+        var kids = original.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CloneComponents(kids[i], map, pairs);
     }
 
     // ---- frame ----------------------------------------------------------------------------

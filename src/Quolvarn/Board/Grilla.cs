@@ -66,8 +66,17 @@ public sealed class CreaDataClass
 {
     public int indexX;
     public int indexY;
-    public Node?[] tiles = new Node?[15];
-    public string?[] dataTempS = new string?[30];
+    public Node?[] tiles;
+    /// <summary>Link tokens of the cell's current portal entrance; room for 30 is made on the first one.</summary>
+    public string?[] dataTempS = [];
+
+    /// <summary>Most objects one cell entry holds.</summary>
+    public const int maxObjetos = 15;
+
+    public CreaDataClass() => tiles = new Node?[maxObjetos];
+
+    /// <summary>A record with room for <paramref name="espacio"/> objects, for readers that grow it as they go.</summary>
+    internal CreaDataClass(int espacio) => tiles = new Node?[espacio];
 
     public override string ToString() => $"[{indexX},{indexY}] {tiles.Length} objects";
 }

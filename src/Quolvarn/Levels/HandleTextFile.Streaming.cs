@@ -45,14 +45,15 @@ public static partial class HandleTextFile
         Node? grillaMCGame, Node grillaPadre, int extra_indexX, int dataTileTam, ref CreaDataClass?[]? dataTile, bool survival,
         List<Node> listaDataClass, bool completo, string modo)
     {
-        var records = haceLugar(dataTile, dataTileTam, filas, columnas);
+        int limite = int.MaxValue;
+        var records = completo ? haceLugarPorPartes(dataTile, dataTileTam, filas, columnas, out limite) : haceLugar(dataTile, dataTileTam, filas, columnas);
         dataTile = records;
         string text = eligeTexto(level, desdeEditor, survival, conBonus: true);
         if (modo == "normal") Estatica.tileFinalLevel = getFinal(text);
         var lector = new LectorNivel
         {
             variantePasos = true, grilla = grilla, grillaMCGame = grillaMCGame, grillaPadre = grillaPadre,
-            listaDataClass = listaDataClass, extra_indexX = extra_indexX, dataTile = records, fil = dataTileTam,
+            listaDataClass = listaDataClass, extra_indexX = extra_indexX, dataTile = records, fil = dataTileTam, limite = limite,
         };
         if (completo)
         {

@@ -32,6 +32,18 @@ public static partial class HandleTextFile
         return File.ReadAllText(rutaNivel(level));
     }
 
+    /// <summary>
+    /// Room for a complete read: the same room as <see cref="haceLugar"/> in <paramref name="limite"/>, but an
+    /// array that the reader grows as records come (a whole board's room is a large array, most of it unused).
+    /// </summary>
+    internal static CreaDataClass?[] haceLugarPorPartes(CreaDataClass?[]? dataTile, int dataTileTam, int filas, int columnas, out int limite)
+    {
+        limite = dataTileTam + columnas * filas;
+        var grown = dataTile ?? [];
+        Array.Resize(ref grown, Math.Min(limite, Math.Max(grown.Length, dataTileTam + 256)));
+        return grown;
+    }
+
     static CreaDataClass?[] haceLugar(CreaDataClass?[]? dataTile, int dataTileTam, int filas, int columnas)
     {
         if (dataTile == null) return new CreaDataClass?[columnas * filas];

@@ -19,6 +19,8 @@ sealed class LectorNivel : ILevelScanActions
     public List<Node> listaDataClass = new();
     public int extra_indexX;
     public CreaDataClass?[] dataTile = [];
+    /// <summary>Room the records have; the array grows up to it as cells come (or already has it).</summary>
+    public int limite = int.MaxValue;
     /// <summary>Index of the current record.</summary>
     public int fil;
     public int ultimoIndexX, ultimoIndexY;
@@ -33,7 +35,9 @@ sealed class LectorNivel : ILevelScanActions
 
     public void nuevaCelda(LevelScanner s)
     {
-        dataTile[fil] = new CreaDataClass();
+        if (fil >= dataTile.Length && fil < limite)
+            Array.Resize(ref dataTile, (int)Math.Min(limite, Math.Max(16L, dataTile.Length * 2L)));
+        dataTile[fil] = new CreaDataClass(espacio: 2);
         actual = null;
     }
 
@@ -71,6 +75,9 @@ sealed class LectorNivel : ILevelScanActions
             sprite = objeto.GetChild(0);
             if (variantePasos && nombre.Contains("juntador", StringComparison.Ordinal)) Copia("FX-juntar", celda);
         }
+        // room grows with the cell up to the most a record holds
+        if (s.contObjetos >= rec.tiles.Length && rec.tiles.Length < CreaDataClass.maxObjetos)
+            Array.Resize(ref rec.tiles, Math.Min(CreaDataClass.maxObjetos, rec.tiles.Length * 2));
         rec.tiles[s.contObjetos] = sprite;
         actual = sprite;
         HandleTextFile.setTile(desdeEditor, sprite);
@@ -109,7 +116,12 @@ sealed class LectorNivel : ILevelScanActions
             throw new InvalidOperationException($"link data on {sprite.Name}, which is not a portal entrance");
     }
 
-    public void linkToken(LevelScanner s, string token) => Rec.dataTempS[s.contLinks] = token;
+    public void linkToken(LevelScanner s, string token)
+    {
+        var rec = Rec;
+        if (rec.dataTempS.Length == 0) rec.dataTempS = new string?[30];
+        rec.dataTempS[s.contLinks] = token;
+    }
 
     public void finLinks(LevelScanner s)
     {

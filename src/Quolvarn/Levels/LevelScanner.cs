@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quolvarn;
 
 /// <summary>What a reader does with the pieces of a level string as the scanner finds them.</summary>
@@ -30,7 +28,13 @@ public sealed class LevelScanner(ILevelScanActions actions)
     public const string buscaIndexs = "buscaIndexs", buscaTiles = "buscaTiles", buscaAnim = "buscaAnim",
         buscaSort = "buscaSort", buscaPortales = "buscaPortales";
 
-    readonly StringBuilder token = new();
+    char[] token = new char[32];
+    int largo;
+
+    // Tokens repeat endlessly across levels (codes, numbers, side words): each thread keeps the
+    // translated string of every token it has seen, so a read makes no string per token.
+    [ThreadStatic] static Dictionary<string, string>? vistos;
+    const int maxVistos = 16384;
 
     public string estado { get; private set; } = "";
     /// <summary>Complete objects of the current cell.</summary>
@@ -53,7 +57,7 @@ public sealed class LevelScanner(ILevelScanActions actions)
         switch (ch)
         {
             case '[':
-                token.Clear();
+                largo = 0;
                 estado = buscaIndexs;
                 actions.nuevaCelda(this);
                 return;
@@ -61,7 +65,7 @@ public sealed class LevelScanner(ILevelScanActions actions)
                 actions.finCelda(this);
                 contObjetos = 0;
                 contLinks = 0;
-                token.Clear();
+                largo = 0;
                 estado = "";
                 contCeldas++;
                 return;
@@ -70,15 +74,26 @@ public sealed class LevelScanner(ILevelScanActions actions)
                 EndToken(ch == '|');
                 return;
             default:
-                token.Append(ch);
+                if (largo == token.Length) Array.Resize(ref token, largo * 2);
+                token[largo++] = ch;
                 return;
         }
     }
 
+    static string Traduce(ReadOnlySpan<char> crudo)
+    {
+        var cache = vistos ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (cache.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(crudo, out var t)) return t;
+        var s = crudo.ToString();
+        t = Estatica.averiguaTile(s);
+        if (cache.Count < maxVistos) cache[s] = t;
+        return t;
+    }
+
     void EndToken(bool bar)
     {
-        string t = Estatica.averiguaTile(token.ToString());
-        token.Clear();
+        string t = Traduce(token.AsSpan(0, largo));
+        largo = 0;
         switch (estado)
         {
             case buscaIndexs:

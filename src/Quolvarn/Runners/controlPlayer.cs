@@ -165,29 +165,41 @@ public sealed partial class controlPlayer : Component
     /// </summary>
     public static (int fila, int columna, string lado)? eligeMovimiento(Grilla? grilla, int i, int j, int totalFilas, int totalColumnas, string? rumbo)
     {
-        Node? Celda(int a, int b) => grilla != null && grilla.EnRango(a, b) ? grilla[a, b] : null;
-        var current = Imagen(spritePiso(Celda(i, j)));
+        // Called every step and by the bot's look-ahead every frame: plain calls, nothing allocated.
+        var current = Imagen(spritePiso(CeldaDe(grilla, i, j)));
         int r = i + 1;
-        Span<(int, int, int)> candidatos = stackalloc (int, int, int)[3];
-        int n = 0;
-        void Prueba(int col, int lado, Func<Sprite?, bool> test, Span<(int, int, int)> c)
+        int n = 0, lado0 = 0, lado1 = 0, lado2 = 0;
+        for (int lado = 0; lado < 3; lado++)
         {
-            if (r >= totalFilas || col < 0 || col >= totalColumnas) return;
-            var sp = spritePiso(Celda(r, col));
-            if (sp == null || !sp.ActiveSelf) return;
+            int col = lado switch { 1 => j - 1, 2 => j + 1, _ => j };
+            if (r >= totalFilas || col < 0 || col >= totalColumnas) continue;
+            var sp = spritePiso(CeldaDe(grilla, r, col));
+            if (sp == null || !sp.ActiveSelf) continue;
             var img = Imagen(sp);
-            if (img != null && test(img)) c[n++] = (r, col, lado);
+            if (img == null) continue;
+            bool admite = lado switch
+            {
+                1 => GrillaEditor.esTileDiagonalIzq(img, current, "izq"),
+                2 => GrillaEditor.esTileDiagonalDer(img, current, "der"),
+                _ => GrillaEditor.esTileRecto(img, current),
+            };
+            if (!admite) continue;
+            if (n == 0) lado0 = lado; else if (n == 1) lado1 = lado; else lado2 = lado;
+            n++;
         }
-        Prueba(j, 0, d => GrillaEditor.esTileRecto(d, current), candidatos);
-        Prueba(j - 1, 1, d => GrillaEditor.esTileDiagonalIzq(d, current, "izq"), candidatos);
-        Prueba(j + 1, 2, d => GrillaEditor.esTileDiagonalDer(d, current, "der"), candidatos);
-        static string Lado(int l) => l switch { 1 => "izq", 2 => "der", _ => "" };
         if (n == 0) return null;
-        if (n == 1) return (candidatos[0].Item1, candidatos[0].Item2, Lado(candidatos[0].Item3));
+        if (n == 1) return Paso(r, j, lado0);
         for (int k = 0; k < n; k++)
-            if (Lado(candidatos[k].Item3) == rumbo) return (candidatos[k].Item1, candidatos[k].Item2, Lado(candidatos[k].Item3));
+        {
+            int lado = k == 0 ? lado0 : k == 1 ? lado1 : lado2;
+            if (Lado(lado) == rumbo) return Paso(r, j, lado);
+        }
         return null;
     }
+
+    static Node? CeldaDe(Grilla? grilla, int a, int b) => grilla != null && grilla.EnRango(a, b) ? grilla[a, b] : null;
+    static string Lado(int l) => l switch { 1 => "izq", 2 => "der", _ => "" };
+    static (int, int, string) Paso(int r, int j, int lado) => (r, lado switch { 1 => j - 1, 2 => j + 1, _ => j }, Lado(lado));
 
     /// <summary>Arrival on (i, j): progress, drawing order, the arrival analysis, then the next step.</summary>
     public void finMueveMono(int i, int j)

@@ -39,8 +39,9 @@ public sealed class Autojugador : Component
             case 0:
             {
                 bool sobreHoyo = EsHoyo(mover.grilla, col.index_i, col.index_j);
-                var primero = camino.FirstOrDefault(c => c.hoyo);
-                bool hoyoCerca = primero.hoyo && primero.llega <= adelanto;
+                bool hoyoCerca = false;
+                foreach (var c in camino)
+                    if (c.hoyo) { hoyoCerca = c.llega <= adelanto; break; }
                 if (sobreHoyo || hoyoCerca) Toca();
                 break;
             }
@@ -66,9 +67,14 @@ public sealed class Autojugador : Component
     /// <summary>Whether the runner stands on a hole at touch-down, or steps onto one right after.</summary>
     bool AterrizaEnHoyo(float t)
     {
-        var antes = camino.LastOrDefault(c => c.llega <= t);
+        (int fila, int col, bool hoyo, float llega) antes = default;
+        bool luego = false;
+        foreach (var c in camino)
+        {
+            if (c.llega <= t) antes = c;
+            if (c.hoyo && c.llega > t && c.llega <= t + 0.18f) luego = true;
+        }
         bool sobre = antes.llega > 0 && antes.hoyo;
-        bool luego = camino.Any(c => c.hoyo && c.llega > t && c.llega <= t + 0.18f);
         return sobre || luego;
     }
 

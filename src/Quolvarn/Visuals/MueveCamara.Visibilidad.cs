@@ -84,13 +84,98 @@ public partial class MueveCamara
         else if (_grillaEditor.tipoModoJuego == "normal" && (Estatica.nivelDemo || Estatica.juegoEmpezado)) pasadaNormal(yRig);
     }
 
+    // Cells come in row order, bar the odd portal exit made ahead of its rows, so the world heights of the
+    // list from each position to its end have an upper bound that falls with the position: once it is below
+    // the near edge of the window, no later cell can act and the walk stops. The bounds are the cells'
+    // own heights, taken as they join the list, and are taken again if the list is swapped or the board
+    // (or anything above it) moves.
+    float[] cotaY = [];
+    // Each listed cell's world height as taken, with the cell and its local position it was taken from:
+    // while the board stays put the walk reads it instead of going up through the parents again.
+    float[] alturaY = [];
+    Node?[] alturaNodo = [];
+    System.Numerics.Vector3[] alturaLocal = [];
+    int cotaCuenta;
+    List<Node>? cotaLista;
+    Node? cotaUltima;
+    readonly List<(Node nodo, System.Numerics.Vector3 pos, System.Numerics.Vector3 escala, float giro, Node? padre)> cotaMarco = new();
+
+    /// <summary>Brings the bounds up to the list's end; true when the walk may stop at <paramref name="i"/> for the edge <paramref name="borde"/>.</summary>
+    bool cotaDebajo(int i, float yRig, float borde) => i < cotaCuenta && cotaY[i] - yRig < borde;
+
+    void preparaCota()
+    {
+        var l = listaClass;
+        if (l != cotaLista || l.Count < cotaCuenta || (cotaCuenta > 0 && l[cotaCuenta - 1] != cotaUltima) || marcoCambio())
+        {
+            cotaLista = l;
+            cotaCuenta = 0;
+            tomaMarco();
+        }
+        if (l.Count > cotaY.Length)
+        {
+            int n = Math.Max(l.Count, cotaY.Length * 2);
+            Array.Resize(ref cotaY, n);
+            Array.Resize(ref alturaY, n);
+            Array.Resize(ref alturaNodo, n);
+            Array.Resize(ref alturaLocal, n);
+        }
+        for (int k = cotaCuenta; k < l.Count; k++)
+        {
+            var c = l[k];
+            // a null entry, or a cell outside the board, bounds nothing: the walk never stops before it
+            bool enTablero = c != null && c.Parent == grillaPadre;
+            float y = enTablero ? c!.Position.Y : float.PositiveInfinity;
+            alturaNodo[k] = enTablero ? c : null;
+            alturaY[k] = y;
+            alturaLocal[k] = c?.LocalPosition ?? default;
+            cotaY[k] = y;
+            for (int j = k - 1; j >= 0 && !(cotaY[j] >= y); j--) cotaY[j] = y;
+        }
+        cotaCuenta = l.Count;
+        cotaUltima = cotaCuenta > 0 ? l[cotaCuenta - 1] : null;
+    }
+
+    void tomaMarco()
+    {
+        cotaMarco.Clear();
+        for (var n = grillaPadre; n != null; n = n.Parent) cotaMarco.Add((n, n.LocalPosition, n.LocalScale, n.LocalRotation, n.Parent));
+    }
+
+    bool marcoCambio()
+    {
+        if (cotaMarco.Count == 0 || cotaMarco[0].nodo != grillaPadre) return true;
+        foreach (var (n, pos, escala, giro, padre) in cotaMarco)
+            if (n.LocalPosition != pos || n.LocalScale != escala || n.LocalRotation != giro || n.Parent != padre) return true;
+        return false;
+    }
+
+    /// <summary>Keeps the bounds in step with a cell taken off the list at <paramref name="i"/>.</summary>
+    void quitaDeCota(int i)
+    {
+        if (i >= cotaCuenta) return;
+        Array.Copy(cotaY, i + 1, cotaY, i, cotaCuenta - i - 1);
+        Array.Copy(alturaY, i + 1, alturaY, i, cotaCuenta - i - 1);
+        Array.Copy(alturaNodo, i + 1, alturaNodo, i, cotaCuenta - i - 1);
+        Array.Copy(alturaLocal, i + 1, alturaLocal, i, cotaCuenta - i - 1);
+        alturaNodo[cotaCuenta - 1] = null;
+        cotaCuenta--;
+        cotaUltima = cotaCuenta > 0 ? listaClass[cotaCuenta - 1] : null;
+    }
+
+    /// <summary>The world height of the listed cell at <paramref name="i"/>: the one taken, while it still holds.</summary>
+    float altura(Node celda, int i) =>
+        i < cotaCuenta && alturaNodo[i] == celda && celda.Parent == grillaPadre && celda.LocalPosition == alturaLocal[i] ? alturaY[i] : celda.Position.Y;
+
     void pasadaNormal(float yRig)
     {
+        preparaCota();
         for (int i = 0; i < listaClass.Count; i++)
         {
+            if (cotaDebajo(i, yRig, delanteNormal)) break;
             var celda = listaClass[i];
             if (celda == null) break;
-            float dy = celda.Position.Y - yRig;
+            float dy = altura(celda, i) - yRig;
             if (dy >= detrasNormal && celda.ActiveSelf)
             {
                 celda.SetActive(false);
@@ -107,11 +192,13 @@ public partial class MueveCamara
 
     void pasadaSurvival(float yRig)
     {
+        preparaCota();
         for (int i = 0; i < listaClass.Count; i++)
         {
+            if (cotaDebajo(i, yRig, delanteSurvival)) break;
             var celda = listaClass[i];
             if (celda == null) continue;
-            float dy = celda.Position.Y - yRig;
+            float dy = altura(celda, i) - yRig;
             if (dy >= detrasSurvival)
             {
                 if (celda.ActiveSelf && Estatica.juegoEmpezado) recicla(celda, i);
@@ -132,6 +219,7 @@ public partial class MueveCamara
     {
         celda.Destroy();
         listaClass.RemoveAt(i);
+        if (listaClass == cotaLista) quitaDeCota(i);
         var cfg = celda.GetComponent<GrillaConfig>();
         if (cfg == null || grilla == null || !grilla.EnRango(cfg.indexX, cfg.indexY)) return;
         if (grilla[cfg.indexX, cfg.indexY] == celda) grilla[cfg.indexX, cfg.indexY] = null;

@@ -29,6 +29,8 @@ public sealed class Player_anim : Component
     public float delayEntreAnims;
 
     SpriteRenderer? spriteRenderer;
+    // Delegates made once: a fresh one per call would cost an allocation and a look-up of its method's name.
+    Action? pasoFijo, reinicio;
 
     SpriteRenderer? Renderer => spriteRenderer is { IsDestroyed: false } ? spriteRenderer : spriteRenderer = Node.GetComponent<SpriteRenderer>();
 
@@ -82,7 +84,7 @@ public sealed class Player_anim : Component
         mirror = rec.esMirror;
         randomAnim = rec.randomPlay;
 
-        m_FixedUpdate = new CustomFixedUpdate(1f / frames, customFixedUpdate);
+        m_FixedUpdate = new CustomFixedUpdate(1f / frames, pasoFijo ??= customFixedUpdate);
 
         var target = mirrorALparent && Node.Parent != null ? Node.Parent : Node;
         var s = target.LocalScale;
@@ -179,7 +181,7 @@ public sealed class Player_anim : Component
         if (texturaIni != hasta) return;
         if (conLoop)
         {
-            if (!IsInvoking(nameof(resetLoop))) Invoke(resetLoop, delayEntreAnims);
+            if (!IsInvoking(nameof(resetLoop))) Invoke(reinicio ??= resetLoop, delayEntreAnims);
             return;
         }
         stop_anim();

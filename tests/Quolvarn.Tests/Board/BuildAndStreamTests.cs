@@ -200,4 +200,20 @@ public class BuildAndStreamTests
         Assert.Equal(99990 + 50, f.Editor.lastIndexSurvival);
         Assert.NotNull(f.Cell(100030, 11));
     }
+
+    [Theory]
+    [InlineData(3, 4, 3)] // room for every cell
+    [InlineData(1, 2, 2)] // room for two: the third cell stops the read
+    public void A_complete_read_appends_records_up_to_the_room_it_was_given(int filas, int columnas, int nuevos)
+    {
+        using var f = new BoardFixture();
+        f.Textos[("tramos", 1)] = "[0,1|piso,*trb2*,1|][1,1|piso,*trb2*,11|*mo*,centro,11|*fl*,centro,11|][2,1|piso,*trb2*,21|]";
+        var datos = new CreaDataClass?[] { new() { indexX = 7 }, new() { indexX = 8 } };
+        int siguiente = HandleTextFile.ReadStringSurvial(1, filas, columnas, new Grilla(400, 23), null, false, f.Editor.tileRecursos[1],
+            f.Editor.Node, 100, 2, ref datos, true, new List<Node>(), true, "survival");
+        Assert.Equal(new[] { 7, 8, 100, 101, 102 }.Take(2 + nuevos), datos!.Select(r => r!.indexX));
+        Assert.Equal(3, datos![3]!.tiles.Length); // a cell's objects, however many
+        Assert.Equal(100 + nuevos, siguiente);
+        Assert.Equal(nuevos == 3 ? 0 : 1, f.W.Log.Lines.Count(l => l.Contains("level read stopped")));
+    }
 }

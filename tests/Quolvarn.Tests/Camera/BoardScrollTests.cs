@@ -80,6 +80,35 @@ public class BoardScrollTests
     }
 
     [Fact]
+    public void A_cell_listed_out_of_row_order_is_still_reached_and_a_moved_board_is_measured_again()
+    {
+        using var f = Campana(300);
+        Estatica.juegoEmpezado = true;
+        f.PoneRig(-40);
+        f.Host.RunFor(0.5f);
+        // listed after row 299, far below the window: a walk that stopped at the first cell out of
+        // reach would never come to it
+        var lista = f.B.Editor.listaDataClass;
+        HandleTextFile.checkTile(f.B.Editor.grillaGame!, 100, 5, f.B.Editor.Node, lista);
+        var tarde = f.B.Cell(100, 5)!;
+        tarde.SetActive(false);
+        Assert.Same(tarde, lista[^1]);
+        f.Host.Step();
+        Assert.True(tarde.ActiveSelf);
+        var lejos = f.B.Cell(240, 11)!; // 24.9 below the rig: left as it is
+        lejos.SetActive(false);
+        f.Host.Step();
+        Assert.False(lejos.ActiveSelf);
+
+        // the board moves up 30: row 100 is now 48.8 above the rig, row 240 comes within reach
+        f.B.Editor.Node.LocalPosition = new System.Numerics.Vector3(0, 30, 0);
+        f.Host.Step();
+        Assert.True(tarde.IsDestroyed);
+        Assert.DoesNotContain(tarde, lista);
+        Assert.True(lejos.ActiveSelf);
+    }
+
+    [Fact]
     public void Nothing_is_recycled_on_a_normal_board_before_the_run_starts()
     {
         using var f = Campana(120);

@@ -173,6 +173,81 @@ public class NodeTests
         Assert.NotSame(t.own, c.own);
     }
 
+    public sealed class Token { public int n; }
+    public sealed class TokenList : List<Node>;
+
+    public abstract class KindsBase : Component
+    {
+        [Copied] int baseKept;
+        int baseHidden;
+        public void SetBase(int k, int h) { baseKept = k; baseHidden = h; }
+        public (int kept, int hidden) Base => (baseKept, baseHidden);
+    }
+
+    sealed class Kinds : KindsBase
+    {
+        public Vector3 vector;
+        public Token? token;
+        public Token?[] tokens = [];
+        public Node?[] nodes = [];
+        public Kinds?[] partners = [];
+        public List<int> ints = new();
+        public List<Node> nodeList = new();
+        public TokenList ownList = new();
+        public object? boxed;
+        public Action? callback;
+        public Component? anyComponent;
+        [NotCopied] public int notCopied = 3;
+        [ShareOnCopy] public List<Node> sharedList = new();
+    }
+
+    [Fact]
+    public void Every_kind_of_field_follows_the_copy_rule()
+    {
+        var w = new World();
+        var outside = w.CreateNode("outside");
+        var tpl = w.CreateTemplate("tpl");
+        var child = w.CreateNode("child", tpl);
+        var k = tpl.AddComponent<Kinds>();
+        var kc = child.AddComponent<Kinds>();
+        var token = new Token { n = 4 };
+        Action callback = () => { };
+        k.SetBase(5, 6);
+        k.vector = new Vector3(1, 2, 3);
+        k.token = token;
+        k.tokens = [token, null];
+        k.nodes = [child, outside, null];
+        k.partners = [kc];
+        k.ints = [7, 8];
+        k.nodeList = [child, outside];
+        k.ownList = [child];
+        k.boxed = new Node?[] { child };
+        k.callback = callback;
+        k.anyComponent = kc;
+        k.notCopied = 9;
+        k.sharedList = [child];
+
+        var copy = w.Instantiate(tpl);
+        var c = copy.GetComponent<Kinds>()!;
+        var copyChild = copy.GetChild(0);
+        Assert.Equal((5, 0), c.Base);
+        Assert.Equal(new Vector3(1, 2, 3), c.vector);
+        Assert.Same(token, c.token);
+        Assert.NotSame(k.tokens, c.tokens);
+        Assert.Equal(new[] { token, null }, c.tokens);
+        Assert.Equal(new[] { copyChild, outside, null }, c.nodes);
+        Assert.Same(copyChild.GetComponent<Kinds>(), Assert.Single(c.partners));
+        Assert.NotSame(k.ints, c.ints);
+        Assert.Equal(new[] { 7, 8 }, c.ints);
+        Assert.Equal(new[] { copyChild, outside }, c.nodeList);
+        Assert.Same(k.ownList, c.ownList); // a list of a type of its own is shared like any other object
+        Assert.Same(copyChild, Assert.Single(Assert.IsType<Node?[]>(c.boxed)));
+        Assert.Same(callback, c.callback);
+        Assert.Same(copyChild.GetComponent<Kinds>(), c.anyComponent);
+        Assert.Equal(3, c.notCopied);
+        Assert.Same(k.sharedList, c.sharedList);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame()
     {
