@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Quolvarn.Engine;
@@ -23,7 +24,9 @@ public sealed class NotCopiedAttribute : Attribute;
 /// </summary>
 static class Instantiator
 {
-    static readonly Dictionary<Type, (FieldInfo field, bool shared)[]> fieldCache = new();
+    // Reflection answers per type, asked once: a canvas of thousands of cells copies the same few types.
+    static readonly ConcurrentDictionary<Type, (FieldInfo field, bool shared)[]> fieldCache = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]?> serializableFields = new();
     static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -33,28 +36,33 @@ static class Instantiator
             f.SetValue(to, shared ? f.GetValue(from) : CopyValue(f.GetValue(from), map, 0));
     }
 
-    static (FieldInfo, bool)[] FieldsOf(Type t)
+    static (FieldInfo, bool)[] FieldsOf(Type t) => fieldCache.GetOrAdd(t, static t =>
     {
-        lock (fieldCache)
+        var list = new List<(FieldInfo, bool)>();
+        for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
         {
-            if (fieldCache.TryGetValue(t, out var fs)) return fs;
-            var list = new List<(FieldInfo, bool)>();
-            for (var bt = t; bt != null && bt != typeof(Component) && bt != typeof(object); bt = bt.BaseType)
+            foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.IsLiteral) continue;
-                    bool copy = f.IsPublic
-                        ? f.GetCustomAttribute<NotCopiedAttribute>() == null && f.GetCustomAttribute<NonSerializedAttribute>() == null
-                        : f.GetCustomAttribute<CopiedAttribute>() != null;
-                    if (copy) list.Add((f, f.GetCustomAttribute<ShareOnCopyAttribute>() != null));
-                }
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                bool copy = f.IsPublic
+                    ? f.GetCustomAttribute<NotCopiedAttribute>() == null && f.GetCustomAttribute<NonSerializedAttribute>() == null
+                    : f.GetCustomAttribute<CopiedAttribute>() != null;
+                if (copy) list.Add((f, f.GetCustomAttribute<ShareOnCopyAttribute>() != null));
             }
-            fs = list.ToArray();
-            fieldCache[t] = fs;
-            return fs;
         }
-    }
+        return list.ToArray();
+    });
+
+    /// <summary>For a [Serializable] class, the reference fields a deep copy walks; null for any other type.</summary>
+    static FieldInfo[]? SerializableFields(Type t) => serializableFields.GetOrAdd(t, static t =>
+    {
+        if (!t.IsClass || t.GetCustomAttributes(typeof(SerializableAttribute), false).Length == 0) return null;
+        var list = new List<FieldInfo>();
+        for (var bt = t; bt != null && bt != typeof(object); bt = bt.BaseType)
+            foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly && !f.FieldType.IsValueType) list.Add(f);
+        return list.ToArray();
+    });
 
     static object? CopyValue(object? v, Dictionary<object, object> map, int depth)
     {
@@ -81,13 +89,10 @@ static class Instantiator
             foreach (var item in src) dst.Add(CopyValue(item, map, depth + 1));
             return dst;
         }
-        if (t.IsClass && t.GetCustomAttributes(typeof(SerializableAttribute), false).Length > 0)
+        if (SerializableFields(t) is { } campos)
         {
             var clone = memberwiseClone.Invoke(v, null)!;
-            for (var bt = t; bt != null && bt != typeof(object); bt = bt.BaseType)
-                foreach (var f in bt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.IsInitOnly && !f.FieldType.IsValueType)
-                        f.SetValue(clone, CopyValue(f.GetValue(v), map, depth + 1));
+            foreach (var f in campos) f.SetValue(clone, CopyValue(f.GetValue(v), map, depth + 1));
             return clone;
         }
         return v;
