@@ -392,6 +392,10 @@ public sealed partial class World : IDisposable
         Input.EndFrame();
     }
 
+    /// <summary>How many components the next frame calls Update or LateUpdate on.</summary>
+    internal int UpdatingComponentCount =>
+        updaters.Concat(lateUpdaters).Concat(pendingLive).Where(static c => c.live).Distinct().Count();
+
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;

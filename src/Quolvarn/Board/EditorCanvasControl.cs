@@ -73,12 +73,15 @@ public sealed class EditorCanvasControl : Component
                 var celda = canvas[i, j];
                 if (celda == null) continue;
                 var puestos = Estatica.listaPuestos(celda);
-                if (puestos.Count == 0) continue;
+                // a cell whose only shown piece is an unlit floor writes nothing: leave it out early
+                if (puestos.Count == 0 || (puestos.Count == 1 && EsPisoApagado(puestos[0]))) continue;
                 var cfg = GrillaConfig.DeSprite(puestos[0])!;
                 datos[i, j] = new CreaDataClass { indexX = cfg.indexX, indexY = cfg.indexY, tiles = puestos.ToArray<Node?>() };
             }
         HandleTextFile.WriteString(level, datos, ge.filas, ge.columnas);
     }
+
+    static bool EsPisoApagado(Node sp) => sp.Name == "piso" && sp.GetComponent<SpriteRenderer>() is not { Enabled: true };
 
     /// <summary>Reads the level of the number typed in the panel into the hidden play grid and mirrors it on the canvas.</summary>
     public void clickLoadLevel()

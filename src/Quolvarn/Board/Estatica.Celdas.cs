@@ -19,7 +19,16 @@ public static partial class Estatica
         return null;
     }
 
-    public static List<Node> listaPuestos(Node tile) => spritesDe(tile).Where(sp => sp.ActiveSelf).ToList();
+    public static List<Node> listaPuestos(Node tile)
+    {
+        var lista = new List<Node>();
+        for (int k = 0; k < tile.ChildCount; k++)
+        {
+            var objeto = tile.GetChild(k);
+            if (objeto.ChildCount > 0 && objeto.GetChild(0) is { ActiveSelf: true } sp) lista.Add(sp);
+        }
+        return lista;
+    }
 
     public static bool hayTilePuesto(Node tile) => spritesDe(tile).Any(sp => sp.ActiveSelf);
 

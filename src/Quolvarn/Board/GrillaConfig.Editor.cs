@@ -27,16 +27,14 @@ public sealed partial class GrillaConfig
         screen2D = ge.screen2D;
     }
 
-    /// <summary>The arrow keys turn the object last painted, while it is still on the cell.</summary>
-    protected override void Update()
+    /// <summary>
+    /// An arrow key (−1 left, 1 right) while this is the last painted cell: turns its object, as long
+    /// as it is still shown. The board reads the keys once per frame and calls this on that one cell.
+    /// </summary>
+    public void giraConFlecha(int num)
     {
         if (!esEditor || _grillaEditor == null) return;
-        var input = World.Input;
-        bool esUltimo = _grillaEditor.ultimoTilePuesto == Node && tileMap is { ActiveSelf: true };
-        int num;
-        if (input.GetKeyDown(Key.Left) && esUltimo) num = -1;
-        else if (input.GetKeyDown(Key.Right) && esUltimo) num = 1;
-        else return;
+        if (_grillaEditor.ultimoTilePuesto != Node || tileMap is not { ActiveSelf: true }) return;
         lado = cambiaLado(num);
         tileMap = creaTileMap();
         setPortal(tileMap);

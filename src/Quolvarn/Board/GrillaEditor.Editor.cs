@@ -13,7 +13,8 @@ public sealed partial class GrillaEditor
 
     /// <summary>
     /// Editor only: the pointer button arms painting; the cell under the pointer hears about it and
-    /// every other cell that painted during the press is told the pointer has left it.
+    /// every other cell that painted during the press is told the pointer has left it. Then an arrow
+    /// key turns the last painted cell's object: one look at the keys for the whole canvas.
     /// </summary>
     protected override void Update()
     {
@@ -50,5 +51,8 @@ public sealed partial class GrillaEditor
             cfg._OnMouseOver();
             if (cfg.enClick) conClick.Add(cfg); else conClick.Remove(cfg);
         }
+
+        int num = input.GetKeyDown(Key.Left) ? -1 : input.GetKeyDown(Key.Right) ? 1 : 0;
+        if (num != 0) ultimoTilePuesto?.GetComponent<GrillaConfig>()?.giraConFlecha(num);
     }
 }

@@ -131,8 +131,9 @@ public static partial class HandleTextFile
             {
                 var celda = grilla[i, j];
                 if (celda == null) continue;
-                foreach (var hijo in celda.Children)
+                for (int h = 0; h < celda.ChildCount; h++)
                 {
+                    var hijo = celda.GetChild(h);
                     if (hijo.ChildCount == 0) continue;
                     var sp = hijo.GetChild(0);
                     if (Estatica.esTileCompuesto(sp.Name)) sp.GetComponent<Player_anim>()?.stop();
@@ -145,8 +146,9 @@ public static partial class HandleTextFile
             {
                 var k = grillaEditor[i, j];
                 if (k == null) continue;
-                foreach (var hijo in k.Children)
+                for (int h = 0; h < k.ChildCount; h++)
                 {
+                    var hijo = k.GetChild(h);
                     if (hijo.ChildCount == 0) continue;
                     var sp = hijo.GetChild(0);
                     if (Estatica.esTileCompuesto(sp.Name)) sp.GetComponent<Player_anim>()?.stop();

@@ -55,6 +55,9 @@ public static class PlantillasEditor
                 var sr = piso.GetComponent<SpriteRenderer>()!;
                 sr.sprite = null;
                 sr.Enabled = false;
+                // the canvas shows floors as still palette pictures: their animator never plays, so it
+                // stays out of the frame instead of being called on every cell of the canvas
+                piso.GetComponent<Player_anim>()!.Enabled = false;
                 continue;
             }
             var sprite = PlantillasTablero.CreaObjeto(world, tema, nombre, celda).GetChild(0);

@@ -53,6 +53,8 @@ public sealed class PlanoNivel
         return true;
     }
 
+    public int CeldasHoyo => celdas.Values.Count(c => c.piso == CeldaPlano.Piso.Hoyo);
+
     public int UltimaFila => celdas.Count == 0 ? -1 : celdas.Keys.Max(k => k.fila);
 
     /// <summary>The last cell (in row, then column order) with a walkable floor.</summary>

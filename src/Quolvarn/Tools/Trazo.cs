@@ -133,13 +133,8 @@ public sealed class Trazo
         plano.enlaces.Add(enlace);
 
         // straight lanes, holes on the same rows of every lane (the party jumps together)
-        var filasHoyo = new HashSet<int>();
-        for (int h = 0; h < hoyosEnCarriles; h++)
-        {
-            int at = filaSalida + carreraAntes + 1 + h * (carreraAntes + carreraDespues + 1);
-            if (at <= filaSalida + largoCarriles - carreraDespues) filasHoyo.Add(at);
-        }
         int finCarril = filaSalida + largoCarriles;
+        var filasHoyo = FilasHoyo(filaSalida + 1, finCarril, hoyosEnCarriles);
         foreach (int c in carriles)
             for (int f = filaSalida + 1; f <= finCarril; f++)
             {
@@ -151,6 +146,76 @@ public sealed class Trazo
                 }
             }
 
+        Junta(eje, carriles, finCarril);
+        return this;
+    }
+
+    /// <summary>
+    /// A fork through side portals: the path leans one cell to a side into an entrance that faces
+    /// that way (<paramref name="lado"/> −1 left, +1 right); two rows below, an exit on each side of
+    /// the column faces outwards and its lane, after one straight step, runs diagonally away for
+    /// <paramref name="abre"/> rows, then straight (holes on the same rows of both lanes, which stay level), and the two meet again
+    /// at a joiner on the column.
+    /// </summary>
+    public Trazo BifurcacionLateral(int lado, int abre, int largoCarriles, int hoyosEnCarriles)
+    {
+        lado = lado < 0 ? -1 : 1;
+        if (rectosSeguidos < 2) Recto(2 - rectosSeguidos);
+        int eje = Columna;
+        abre = Math.Clamp(abre, 1, Math.Min(3, Math.Min(eje - 4, PlanoNivel.Columnas - 5 - eje)));
+        int entrada = Fila + 1;
+        Pone(entrada, eje + lado, false);
+        plano.Objeto(entrada, eje + lado, lado < 0 ? "portalEntradaIzq" : "portalEntradaDer", lado < 0 ? "izq" : "der");
+        int filaSalida = entrada + 2;
+        var enlace = new EnlacePortal(entrada, eje + lado, new());
+        foreach (int paso in new[] { -1, 1 })
+        {
+            int c = eje + 2 * paso;
+            string lad = paso < 0 ? "izq" : "der";
+            plano.Camino(filaSalida, c);
+            plano.Objeto(filaSalida, c, paso < 0 ? "portalSalidaIzq" : "portalSalidaDer", lad);
+            enlace.salidas.Add((filaSalida, c, lad));
+            // a linked exit cell holds the exit before its floor, and a runner only turns off a cell
+            // whose first piece is a turning floor: one straight step out, then the lane turns away
+            plano.Camino(filaSalida + 1, c);
+            for (int k = 1; k <= abre; k++) plano.Camino(filaSalida + 1 + k, c + paso * k);
+        }
+        plano.enlaces.Add(enlace);
+
+        int inicioRecto = filaSalida + abre + 2;
+        largoCarriles = Math.Max(largoCarriles, abre + 5);
+        int finCarril = filaSalida + largoCarriles;
+        var filasHoyo = FilasHoyo(inicioRecto, finCarril, hoyosEnCarriles);
+        var carriles = new List<int> { eje - 2 - abre, eje + 2 + abre };
+        foreach (int c in carriles)
+            for (int f = inicioRecto; f <= finCarril; f++)
+            {
+                if (filasHoyo.Contains(f)) plano.Hoyo(f, c);
+                else
+                {
+                    plano.Camino(f, c);
+                    if (azar.Value < densidadMonedas) plano.Objeto(f, c, "moneda");
+                }
+            }
+        Junta(eje, carriles, finCarril);
+        return this;
+    }
+
+    // Hole rows on straight lanes from desde to hasta, with run-up before each and landing room after.
+    static HashSet<int> FilasHoyo(int desde, int hasta, int hoyos)
+    {
+        var filas = new HashSet<int>();
+        for (int h = 0; h < hoyos; h++)
+        {
+            int at = desde + carreraAntes + h * (carreraAntes + carreraDespues + 1);
+            if (at <= hasta - carreraDespues) filas.Add(at);
+        }
+        return filas;
+    }
+
+    /// <summary>Lanes that end straight on row <paramref name="finCarril"/> meet again, innermost pair first, at joiners on the axis.</summary>
+    void Junta(int eje, List<int> carriles, int finCarril)
+    {
         // meet again: each pair (or the centre lane with the innermost pair) joins on the axis
         var izquierda = carriles.Where(c => c < eje).OrderByDescending(c => c).ToList();
         var derecha = carriles.Where(c => c > eje).OrderBy(c => c).ToList();
@@ -178,7 +243,6 @@ public sealed class Trazo
         Columna = eje;
         rectosSeguidos = 0;
         Recto(3);
-        return this;
     }
 
     static List<int> Carriles(int eje, int n) => n switch

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quolvarn.Assets;
 using Quolvarn.Engine;
@@ -14,9 +15,14 @@ public class ArtLibraryTests
         var second = ArtLibrary.CreateDefault();
         var names = first.Names.ToList();
 
-        // Painting in opposite orders would expose any random state shared between recipes.
-        var forward = names.ToDictionary(n => n, n => first.Paint(n));
-        var backward = Enumerable.Reverse(names).ToDictionary(n => n, n => second.Paint(n));
+        // Both libraries paint at once on every core, one working from the front of the list and one
+        // from the back: random or drawing state shared between recipes, or a recipe that is not safe
+        // to paint beside another (the desktop paints ahead on a spare core), gives different bytes.
+        var forward = new ConcurrentDictionary<string, Picture>();
+        var backward = new ConcurrentDictionary<string, Picture>();
+        Parallel.Invoke(
+            () => Parallel.ForEach(names, n => forward[n] = first.Paint(n)),
+            () => Parallel.ForEach(Enumerable.Reverse(names).ToList(), n => backward[n] = second.Paint(n)));
 
         Assert.Equal(names, second.Names);
         foreach (var name in names)

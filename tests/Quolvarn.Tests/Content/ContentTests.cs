@@ -69,6 +69,42 @@ public sealed class ContentTests : IDisposable
         Assert.Equal(new[] { 317, 8, 129, 302 }, r.resumen.Select(f => f.entradas));
     }
 
+    // Hole cells per 100 rows of a shipped board, and the row of its first hole.
+    static (float porCien, int primero) Hoyos(string nivel)
+    {
+        var filas = System.Text.RegularExpressions.Regex.Matches(nivel, @"\[(\d+),(\d+)\|([^\]]*)\]")
+            .Select(m => (fila: int.Parse(m.Groups[1].Value), hoyo: m.Groups[3].Value.Contains("*vab*"))).ToList();
+        var hoyos = filas.Where(c => c.hoyo).Select(c => c.fila).ToList();
+        return (100f * hoyos.Count / (filas.Max(c => c.fila) + 1), hoyos.Count == 0 ? int.MaxValue : hoyos.Min());
+    }
+
+    [Fact]
+    public void The_teaching_ramp_opens_long_and_straight_and_rises_to_the_joined_levels()
+    {
+        var ramp = Enumerable.Range(0, 15).Select(k => Hoyos(Niveles.levels[k])).ToArray();
+        var joined = Niveles.levels[15..50].Select(Hoyos).ToArray();
+        float figura = joined.Average(h => h.porCien);
+
+        // runners set off as the white fade starts: 4 s must be left after it before the first hole
+        int filaMinima = (int)MathF.Ceiling((4f + 1.3f) / Ajustes.pasoRecto);
+        Assert.All(ramp, h => Assert.True(h.primero >= filaMinima, $"a ramp level's first hole is on row {h.primero}"));
+        Assert.All(ramp[..5], h => Assert.True(h.porCien <= figura, $"{h.porCien:F1} holes per 100 rows early on, the joined levels have {figura:F1}"));
+        float[] tercios = [.. Enumerable.Range(0, 3).Select(t => ramp[(5 * t)..(5 * t + 5)].Average(h => h.porCien))];
+        Assert.True(tercios[0] < tercios[1] && tercios[1] < tercios[2], "holes per 100 rows by thirds of the ramp: " + string.Join(", ", tercios));
+        Assert.True(tercios[2] >= 0.7f * figura, $"the ramp ends at {tercios[2]:F1} holes per 100 rows, the joined levels have {figura:F1}");
+    }
+
+    [Theory]
+    [InlineData("*ped*")]
+    [InlineData("*pei*")]
+    [InlineData("*psd*")]
+    [InlineData("*psi*")]
+    public void Side_portals_are_taught_in_the_ramp_and_mixed_into_the_segments(string codigo)
+    {
+        Assert.Contains(Niveles.levels[..15], l => l.Contains(codigo, StringComparison.Ordinal));
+        Assert.Contains(Tramos.levels, l => l.Contains(codigo, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("[0,11|piso,*trb2*,11|][1,11|piso,*tf*,21|][2,11|piso,*tf*,31|]", "2 final tiles")]
     [InlineData("[0,11|piso,*trb2*,11|][1,11|piso,*vab*,21|][2,11|piso,*vab*,31|][3,11|piso,*vab*,41|][4,11|piso,*vab*,51|][5,11|piso,*tf*,61|]", "beyond a double jump")]

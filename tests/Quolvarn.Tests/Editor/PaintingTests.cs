@@ -158,6 +158,20 @@ public sealed class PaintingTests
     }
 
     [Fact]
+    public void A_frame_of_the_editor_updates_as_many_components_on_a_tall_canvas_as_on_a_short_one()
+    {
+        // the arrow keys are read once for the canvas, not by every cell
+        int Updating(int filas)
+        {
+            using var f = new EditorFixture(filas: filas);
+            f.Ed.Pinta(2, 4, 8);
+            f.Host.Step();
+            return f.W.UpdatingComponentCount;
+        }
+        Assert.Equal(Updating(4), Updating(40));
+    }
+
+    [Fact]
     public void After_its_object_is_removed_a_cell_no_longer_turns()
     {
         using var f = new EditorFixture();
