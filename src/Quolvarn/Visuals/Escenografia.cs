@@ -47,28 +47,41 @@ public sealed class MueveNubes : Component, IDerivaNubes
 
     /// <summary>
     /// A restarted layer lost the end of its last frame and waits a frame for its new tween, while the
-    /// others moved on; left alone the belt opens a gap (or an overlap) that grows pass after pass.
-    /// So it is put exactly one layer below the lowest layer that did not restart, keeping its hurry factor.
+    /// others moved on; left alone the belt opens a gap (or an overlap) that grows pass after pass. So
+    /// once the frame's tweens have run, every layer is put back where the belt has it: one pass below
+    /// the layer before it, wrapped into the belt's span, measured from a layer that did not restart
+    /// (while the backdrop is hidden every layer may restart; the first one is then the reference).
+    /// Layers keep their hurry factor.
     /// </summary>
     protected override void LateUpdate()
     {
-        if (aEncajar == 0) return;
-        // when every layer restarted (a long while hidden), the first one is the reference
-        if (aEncajar == (1 << nubes.Length) - 1) aEncajar &= ~1;
-        for (int i = 0; i < nubes.Length; i++)
+        int n = nubes.Length;
+        if (n < 2) return;
+        int referencia = 0;
+        while (referencia < n && (aEncajar & (1 << referencia)) != 0) referencia++;
+        if (referencia == n) referencia = 0;
+        aEncajar = 0;
+        if (nubes[referencia] is not { IsDestroyed: false } guia) return;
+        float y0 = guia.LocalPosition.Y;
+        for (int i = 0; i < n; i++)
         {
-            if ((aEncajar & (1 << i)) == 0 || nubes[i] is not { IsDestroyed: false } nube) continue;
-            float? abajo = null;
-            for (int j = 0; j < nubes.Length; j++)
-                if ((aEncajar & (1 << j)) == 0 && nubes[j] is { IsDestroyed: false } otra && (abajo == null || otra.LocalPosition.Y < abajo))
-                    abajo = otra.LocalPosition.Y;
-            if (abajo is not { } y) continue;
+            if (i == referencia || nubes[i] is not { IsDestroyed: false } nube) continue;
+            float y = enCinta(y0 - paso * (i - referencia));
+            if (MathF.Abs(nube.LocalPosition.Y - y) < 1e-4f) continue;
             float escala = nubeTeens[i]?.TimeScale ?? 1;
             nubeTeens[i]?.Kill();
-            nube.LocalPosition = new Vector3(0, y - paso, 0);
-            nubeTeens[i] = Tramo(nube, i, y - paso, escala);
+            nube.LocalPosition = new Vector3(0, y, 0);
+            nubeTeens[i] = Tramo(nube, i, y, escala);
         }
-        aEncajar = 0;
+    }
+
+    /// <summary>A height folded into the belt's span [-paso, paso): layers rise to paso and start again at -paso.</summary>
+    static float enCinta(float y)
+    {
+        float periodo = 2 * paso;
+        float r = (y + paso) % periodo;
+        if (r < 0) r += periodo;
+        return r - paso;
     }
 
     public void detenerNubes()

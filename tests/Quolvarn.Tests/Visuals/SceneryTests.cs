@@ -61,6 +61,33 @@ public class SceneryTests
         Assert.True(peor < 1e-3f, $"the layers drifted {peor:F3} units apart from end to end");
     }
 
+    [Fact]
+    public void A_belt_hidden_long_enough_for_every_layer_to_restart_still_covers_the_screen_when_shown()
+    {
+        using var host = Host();
+        var fondo = host.World.CreateNode("Fondo_cielo2");
+        var padre = host.World.CreateNode("nubesPadre", fondo);
+        var capas = new[] { host.World.CreateNode("n1", padre), host.World.CreateNode("n2", padre) };
+        padre.AddComponent<MueveNubes>();
+        host.Step();
+        foreach (float oculto in new[] { 40f, 61.3f, 100.7f })
+        {
+            fondo.SetActive(false);
+            host.RunFor(oculto);
+            fondo.SetActive(true);
+            for (int f = 0; f < 120; f++)
+            {
+                host.Step();
+                // each layer is 27.5 tall around its centre; the screen is 26.88 tall around the belt's origin
+                float alto = MathF.Max(capas[0].LocalPosition.Y, capas[1].LocalPosition.Y);
+                float bajo = MathF.Min(capas[0].LocalPosition.Y, capas[1].LocalPosition.Y);
+                Assert.True(bajo - 13.75f <= -13.44f && alto + 13.75f >= 13.44f,
+                    $"after {oculto} s hidden, frame {f}: the layers at {bajo:F2} and {alto:F2} leave part of the screen bare");
+                Assert.Equal(MueveNubes.paso, alto - bajo, 2);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
