@@ -275,7 +275,8 @@ public static class EscenaJuego
         var chispas = world.CreateNode("chispas", top);
         chispas.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(523, 44));
         var chispa = world.CreateNode("chispa", chispas);
-        chispa.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-300.5f, 0), new Vector2(60, 60));
+        // anchored 300.5 from the bar's left end: the sparkle's x (p × 523 − 300.5) then lands on the fill's end
+        chispa.AddComponent<RectTransform>().Place(new Vector2(300.5f / 523, 0.5f), new Vector2(-300.5f, 0), new Vector2(60, 60));
         gui.particulasBarraPink = chispa.AddComponent<Image>(i => i.sprite = Ui("ui/chispa_0", 60, 60));
         gui.particulasBarrasCompletado = Enumerable.Range(0, 6).Select(i => (Sprite?)Ui("ui/chispa_" + i.ToString(CultureInfo.InvariantCulture), 60, 60)).ToArray();
         var brillo = world.CreateNode("brilloBarra", chispas);
