@@ -76,6 +76,7 @@ internal static class Interface
         art.Register("ui/icono_musica", 120, 120, PaintMusicIcon);
         art.Register("ui/icono_sonido", 120, 120, PaintSoundIcon);
         art.Register("ui/anilloRevive", 400, 400, PaintReviveRing);
+        Tutorial.Register(art);
     }
 
     // ---------- loading ----------
@@ -410,9 +411,23 @@ internal static class Interface
 
     // ---------- settings ----------
 
-    static void PaintSettingsPanel(SKCanvas canvas)
+    static void PaintSettingsPanel(SKCanvas canvas) => HeaderCard(canvas, 1000, 1300, c =>
     {
-        const float w = 1000, h = 1300, radius = 70;
+        const float w = 1000, h = 1300;
+        // A sunken well for the settings rows.
+        var well = new SKRoundRect(new SKRect(100, 290, w - 100, h - 150), 44);
+        using (var wellFill = Fill(new SKColor(0xEC, 0xE0, 0xFA, 200))) c.DrawRoundRect(well, wellFill);
+        using var wellShade = Stroke(new SKColor(0x8A, 0x5A, 0xC8, 60), 6, 3);
+        c.DrawRoundRect(well, wellShade);
+    });
+
+    /// <summary>
+    /// The big panel card: a white body in a lilac rim with a pink scalloped header band for the title and
+    /// a quiet dotted texture; <paramref name="inside"/> paints the panel's own parts before the outline.
+    /// </summary>
+    internal static void HeaderCard(SKCanvas canvas, float w, float h, Action<SKCanvas>? inside = null)
+    {
+        const float radius = 70;
         var card = new SKRoundRect(new SKRect(24, 28, w - 24, h - 40), radius);
         using (var shadow = Fill(new SKColor(0x1A, 0x08, 0x30, 110), 18))
             canvas.DrawRoundRect(new SKRoundRect(new SKRect(30, 48, w - 30, h - 14), radius), shadow);
@@ -445,10 +460,7 @@ internal static class Interface
                     canvas.DrawCircle(x, y, 7, dots);
         canvas.Restore();
 
-        // A sunken well for the settings rows.
-        var well = new SKRoundRect(new SKRect(100, 290, w - 100, h - 150), 44);
-        using (var wellFill = Fill(new SKColor(0xEC, 0xE0, 0xFA, 200))) canvas.DrawRoundRect(well, wellFill);
-        using (var wellShade = Stroke(new SKColor(0x8A, 0x5A, 0xC8, 60), 6, 3)) canvas.DrawRoundRect(well, wellShade);
+        inside?.Invoke(canvas);
         using (var outline = Stroke(new SKColor(0x5A, 0x2A, 0x8A), 6)) canvas.DrawRoundRect(card, outline);
         using var sparkle = Fill(SKColors.White);
         foreach (var (x, y, s) in new[] { (90f, 110f, 16f), (150f, 70f, 9f), (w - 230f, 140f, 11f) })

@@ -127,6 +127,9 @@ public partial class GUI_Control
         {
             conTutorial = false;
             tipoJuegoAux = tipoJuego;
+            // the tutorial is read over the demo board: the menu steps aside and the white goes out again
+            CerrarVentanas();
+            if (fade != null) Estatica.fadeBrillo(fade, 1, 0, 0.35f);
             Node.Find("tutorial")?.SetActive(true);
             MenuClass.entraEstado("tutorial");
             _MenuClass?.checkLogros(true);
@@ -149,6 +152,8 @@ public partial class GUI_Control
     {
         sonidoPanel(3);
         Node.Find("tutorial")?.SetActive(false);
+        // the white comes back in over the demo board before the run's board replaces it
+        if (Fade is { } fade && fade.GetComponent<Image>() is { } blanco) Estatica.fadeBrillo(fade, blanco.Alpha, 1, 0.3f);
         string tipo = tipoJuegoAux;
         World.Scheduler.Once(this, nameof(clickTutorial), () =>
         {

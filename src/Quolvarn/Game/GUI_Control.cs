@@ -175,7 +175,7 @@ public partial class GUI_Control : Component
                 brillo.SetActive(false);
             }
             indexParticulasBarraPink = 0;
-            if (chispa != null) chispa.LocalPosition = chispa.LocalPosition with { X = -300.5f };
+            if (chispa != null) PosicionChispa(chispa, -300.5f);
         }
         float x = p * 523 - 300.5f;
         if (x >= 222.5f)
@@ -191,7 +191,14 @@ public partial class GUI_Control : Component
         }
         int indice = (int)(p * 100);
         if (barraPink != null && indice >= 0 && indice < barrasCompletado.Length) barraPink.sprite = barrasCompletado[indice];
-        if (chispa != null) chispa.LocalPosition = chispa.LocalPosition with { X = x };
+        if (chispa != null) PosicionChispa(chispa, x);
+    }
+
+    /// <summary>The sparkle's x along the bar: on the interface the layout places it by its anchored position.</summary>
+    static void PosicionChispa(Node chispa, float x)
+    {
+        if (chispa.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { X = x };
+        else chispa.LocalPosition = chispa.LocalPosition with { X = x };
     }
 
     protected override void Update()

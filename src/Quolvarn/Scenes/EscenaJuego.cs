@@ -12,7 +12,7 @@ namespace Quolvarn;
 /// template sets, the party with six shadows, the sweep with its bonus banner, the game sounds, the
 /// music, the ads controller and the game services.
 /// </summary>
-public static class EscenaJuego
+public static partial class EscenaJuego
 {
     public const string primeraEscena = "loading";
     public const string nombre = "gamePlay";
@@ -275,7 +275,8 @@ public static class EscenaJuego
         var chispas = world.CreateNode("chispas", top);
         chispas.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(523, 44));
         var chispa = world.CreateNode("chispa", chispas);
-        chispa.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-300.5f, 0), new Vector2(60, 60));
+        // anchored 300.5 from the bar's left end: the sparkle's x (p × 523 − 300.5) then lands on the fill's end
+        chispa.AddComponent<RectTransform>().Place(new Vector2(300.5f / 523, 0.5f), new Vector2(-300.5f, 0), new Vector2(60, 60));
         gui.particulasBarraPink = chispa.AddComponent<Image>(i => i.sprite = Ui("ui/chispa_0", 60, 60));
         gui.particulasBarrasCompletado = Enumerable.Range(0, 6).Select(i => (Sprite?)Ui("ui/chispa_" + i.ToString(CultureInfo.InvariantCulture), 60, 60)).ToArray();
         var brillo = world.CreateNode("brilloBarra", chispas);
@@ -396,16 +397,12 @@ public static class EscenaJuego
         animNode.AddComponent<RectTransform>().Stretch();
         animNode.AddComponent<Image>(i => i.sprite = Ui("ui/cargando_0", 420, 120));
         animNode.AddComponent<animaLoading>(a => a.sprites = FramesCarga());
-        // the messages come over the white fade: the tutorial shows while the white is in
-        foreach (var (n, texto) in new[] { ("tutorial", "Tap to jump, tap again in the air to jump higher"), ("moreCoinsMsg", "More coins") })
-        {
-            var m = Pantalla(world, n, canvas);
-            m.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
-            Texto(world, "text1", m, texto, Vector2.Zero, 70);
-            var b = m.AddComponent<Button>();
-            if (n == "tutorial") b.onClick.AddListener(gui.clickTutorial);
-            else b.onClick.AddListener(gui.cerrarMoreCoinslMSG);
-        }
+        // the messages come over the white fade; while the tutorial shows the white goes out again
+        CreaTutorial(world, canvas, gui);
+        var masMonedas = Pantalla(world, "moreCoinsMsg", canvas);
+        masMonedas.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
+        Texto(world, "text1", masMonedas, "More coins", Vector2.Zero, 70);
+        masMonedas.AddComponent<Button>().onClick.AddListener(gui.cerrarMoreCoinslMSG);
         // the locked-survival note: a card under the survival button, a tap anywhere closes it
         var survivalMsg = Pantalla(world, "survivalMsg", canvas);
         survivalMsg.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.35f));

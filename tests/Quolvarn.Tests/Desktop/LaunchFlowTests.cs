@@ -69,4 +69,40 @@ public class LaunchFlowTests
         Assert.NotEqual("tutorial", Estatica.menuEstado);
         Assert.False(Estatica.nivelDemo);
     }
+    static int RunsDeSurvival(Lanzamiento l) => l.W.Log.Lines.Count(x => x.StartsWith("run started: survival", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("no thanks")]
+    public void A_survival_run_from_the_command_line_ends_on_the_failed_panel_and_waits_for_the_player(string rechazo)
+    {
+        using var l = new Lanzamiento("--survival");
+        Assert.True(l.Host.RunUntil(() => Estatica.juegoEmpezado, 10));
+        // nobody taps: the runners walk into a hole and the revive is offered
+        Assert.True(l.Host.RunUntil(() => Estatica.menuEstado == "revive", 60));
+        if (rechazo == "no thanks")
+        {
+            l.Host.RunFor(0.5f);
+            l.Toca(Estatica.FindDeepChild(l.Gui.screen_3Revive!, "Center_No_Thanks")!);
+        }
+        var failed = l.Gui.screen_3Failed!;
+        // the button declines at once; the timer runs out after about 3.6 s
+        Assert.True(l.Host.RunUntil(() => failed.ActiveInHierarchy, rechazo == "no thanks" ? 1.5f : 8));
+        l.Host.RunFor(10);
+        Assert.True(failed.ActiveInHierarchy);
+        Assert.Equal("failed", Estatica.menuEstado);
+        Assert.False(Estatica.juegoEmpezado);
+        Assert.Equal(1, RunsDeSurvival(l));
+    }
+
+    [Fact]
+    public void With_the_bot_a_survival_run_from_the_command_line_starts_again_after_a_loss()
+    {
+        using var l = new Lanzamiento("--survival", "--autoplay");
+        Assert.True(l.Host.RunUntil(() => Estatica.juegoEmpezado, 10));
+        l.Menu.levelLoss(); // the bot seldom loses by itself
+        Assert.True(l.Host.RunUntil(() => l.Gui.screen_3Failed!.ActiveInHierarchy, 8));
+        Assert.True(l.Host.RunUntil(() => RunsDeSurvival(l) == 2 && Estatica.juegoEmpezado, 10));
+        Assert.Equal("survival", Estatica.menuEstado);
+    }
 }

@@ -178,14 +178,31 @@ public class CampaignFlowTests
         Assert.Equal(1f, Estatica.levelProgreso);
     }
 
+    /// <summary>The drawn bar and sparkle of the HUD, in screen pixels.</summary>
+    static (UiRect barra, UiRect chispa) BarraDibujada(JuegoFixture f)
+    {
+        var d = new List<UiDraw>();
+        f.W.Ui.CollectDraws(d);
+        var barra = d.Single(x => x.Sprite != null && x.Sprite == f.P.gui.barraPink!.sprite).Rect;
+        var chispa = d.Single(x => x.Sprite?.Name.StartsWith("ui/chispa_", StringComparison.Ordinal) == true).Rect;
+        return (barra, chispa);
+    }
+
     [Fact]
-    public void The_bar_at_half_shows_image_50_with_the_sparkle_at_minus_39_and_a_full_bar_glows_once()
+    public void The_bar_at_half_shows_image_50_with_the_sparkle_at_minus_39_on_the_middle_of_the_bar_and_a_full_bar_glows_once()
     {
         using var f = EnMenu();
+        f.P.gui.conTutorial = false;
+        f.Empieza("normal");
+        Estatica.levelProgreso = 1; // the run's own progress leaves the bar alone
         var gui = f.P.gui;
         gui.SetPinkBar(0.5f);
         Assert.Same(gui.barrasCompletado[50], gui.barraPink!.sprite);
-        Assert.Equal(-39f, gui.particulasBarraPink!.Node.LocalPosition.X, 3);
+        // x = -39 is where the layout puts it, and on screen that is the end of a half-filled bar
+        Assert.Equal(-39f, gui.particulasBarraPink!.Node.GetComponent<RectTransform>()!.anchoredPosition.X, 3);
+        var (barra, chispa) = BarraDibujada(f);
+        Assert.Equal(barra.Center.X, chispa.Center.X, 1);
+        Assert.Equal(barra.Center.Y, chispa.Center.Y, 1);
 
         var brillo = gui.particulasBarraPink.Node.Parent!.GetChild(1);
         gui.SetPinkBar(1);
@@ -198,6 +215,23 @@ public class CampaignFlowTests
         Assert.Equal(alpha, brillo.GetComponent<Image>()!.Alpha);
         f.Host.RunFor(0.4f);
         Assert.False(brillo.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.3f)]
+    [InlineData(0.93f)]
+    public void The_sparkle_moves_on_screen_with_the_end_of_the_bar_s_fill(float p)
+    {
+        using var f = EnMenu();
+        f.P.gui.conTutorial = false;
+        f.Empieza("normal");
+        f.P.gui.SetPinkBar(p);
+        var (barra, chispa) = BarraDibujada(f);
+        // the fill runs in the bar's groove, 8 of its 523 pixels in from either end
+        float fin = barra.X + barra.W * p, holgura = barra.W * 8 / 523 + 0.5f;
+        Assert.InRange(chispa.Center.X, fin - holgura, fin + holgura);
+        Assert.Equal(barra.Center.Y, chispa.Center.Y, 1);
     }
 
     [Fact]
