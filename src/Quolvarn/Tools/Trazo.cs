@@ -135,16 +135,7 @@ public sealed class Trazo
         // straight lanes, holes on the same rows of every lane (the party jumps together)
         int finCarril = filaSalida + largoCarriles;
         var filasHoyo = FilasHoyo(filaSalida + 1, finCarril, hoyosEnCarriles);
-        foreach (int c in carriles)
-            for (int f = filaSalida + 1; f <= finCarril; f++)
-            {
-                if (filasHoyo.Contains(f)) plano.Hoyo(f, c);
-                else
-                {
-                    plano.Camino(f, c);
-                    if (azar.Value < densidadMonedas) plano.Objeto(f, c, "moneda");
-                }
-            }
+        LlenaCarriles(carriles, filaSalida + 1, finCarril, filasHoyo);
 
         Junta(eje, carriles, finCarril);
         return this;
@@ -187,8 +178,16 @@ public sealed class Trazo
         int finCarril = filaSalida + largoCarriles;
         var filasHoyo = FilasHoyo(inicioRecto, finCarril, hoyosEnCarriles);
         var carriles = new List<int> { eje - 2 - abre, eje + 2 + abre };
+        LlenaCarriles(carriles, inicioRecto, finCarril, filasHoyo);
+        Junta(eje, carriles, finCarril);
+        return this;
+    }
+
+    // Straight lanes from row desde to hasta, lane after lane: a hole on each of the hole rows, else path with a chance of a coin.
+    void LlenaCarriles(IEnumerable<int> carriles, int desde, int hasta, HashSet<int> filasHoyo)
+    {
         foreach (int c in carriles)
-            for (int f = inicioRecto; f <= finCarril; f++)
+            for (int f = desde; f <= hasta; f++)
             {
                 if (filasHoyo.Contains(f)) plano.Hoyo(f, c);
                 else
@@ -197,8 +196,6 @@ public sealed class Trazo
                     if (azar.Value < densidadMonedas) plano.Objeto(f, c, "moneda");
                 }
             }
-        Junta(eje, carriles, finCarril);
-        return this;
     }
 
     // Hole rows on straight lanes from desde to hasta, with run-up before each and landing room after.
