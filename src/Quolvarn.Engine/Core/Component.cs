@@ -24,6 +24,10 @@ public abstract class Component
     internal bool live;
     // whether the type overrides Update / LateUpdate, and whether it sits in the world's update lists
     internal bool hasUpdate, hasLateUpdate, inUpdateLists;
+    // out of the update list by its own choice until it wakes; sleepFrom is the first frame it slept through
+    internal bool asleep;
+    internal long sleepFrom;
+    internal int sleepIndex = -1;
 
     /// <summary>The node this component sits on; set before Awake and never changed.</summary>
     public Node Node { get; internal set; } = null!;
@@ -44,6 +48,9 @@ public abstract class Component
     /// <summary>Enabled and on a node that is active in the scene.</summary>
     public bool IsActiveAndEnabled => enabledState && !destroyed && Node.ActiveInHierarchy && !Node.IsTemplate;
 
+    /// <summary>Out of the update list until it wakes (see <see cref="Sleep"/>).</summary>
+    public bool IsSleeping => asleep;
+
     /// <summary>True once the end-of-frame destruction has run.</summary>
     public bool IsDestroyed => destroyed;
 
@@ -54,6 +61,25 @@ public abstract class Component
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+    /// <summary>
+    /// Takes a live component out of the update list, so that it costs nothing per frame, until
+    /// <see cref="Wake"/>. Meant for a component whose Update, while it is idle, only advances a clock:
+    /// when it wakes, is disabled, or calls <see cref="SettleSleep"/>, <see cref="OnSleptFrames"/>
+    /// receives the frame times of every Update it slept through. Woken before its place in this
+    /// frame's update list, it updates this frame as if it had never slept. Not for components with
+    /// a LateUpdate.
+    /// </summary>
+    protected void Sleep() => Node.World.Sleep(this);
+
+    /// <summary>Back into the update list at its place in creation order; nothing when awake.</summary>
+    protected void Wake() { if (asleep) Node.World.Wake(this); }
+
+    /// <summary>Hands the frames slept through so far to <see cref="OnSleptFrames"/> and sleeps on.</summary>
+    protected void SettleSleep() { if (asleep) Node.World.SettleSleep(this); }
+
+    /// <summary>The delta times of the frames whose Update this component slept through, oldest first.</summary>
+    protected virtual void OnSleptFrames(ReadOnlySpan<float> deltaTimes) { }
+
     /// <summary>Called when the application window gains or loses focus.</summary>
     protected virtual void OnApplicationFocus(bool hasFocus) { }
 
@@ -66,6 +92,7 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationFocus(bool focus) => OnApplicationFocus(focus);
+    internal void CallOnSleptFrames(ReadOnlySpan<float> deltaTimes) => OnSleptFrames(deltaTimes);
 
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 

@@ -367,7 +367,7 @@ public sealed partial class World : IDisposable
     ///  2. delayed calls that are due run, earliest due time first, ties in scheduling order;
     ///  3. interface pointer events: hit-test front to back, button presses and clicks;
     ///  4. Start for components enabled since the last frame, then Update, in creation order (a component
-    ///     enabled during this step updates from the next frame on);
+    ///     enabled during this step updates from the next frame on; sleeping components are skipped);
     ///  5. tweens advance; their update and completion callbacks run here;
     ///  6. LateUpdate, in creation order;
     ///  7. a background scene load builds its next slice;
@@ -378,11 +378,14 @@ public sealed partial class World : IDisposable
     public void Tick(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
+        updateCursor = 0;
+        JournalFrame();
         Scheduler.RunDue();
         Ui.ProcessPointer();
         RunStarts();
         MergePendingLive();
         RunList(updaters, late: false);
+        updateCursor = long.MaxValue;
         Tweens.Step();
         RunList(lateUpdaters, late: true);
         Scenes.StepBackgroundLoad();
@@ -394,7 +397,7 @@ public sealed partial class World : IDisposable
 
     /// <summary>How many components the next frame calls Update or LateUpdate on.</summary>
     internal int UpdatingComponentCount =>
-        updaters.Concat(lateUpdaters).Concat(pendingLive).Where(static c => c.live).Distinct().Count();
+        updaters.Concat(lateUpdaters).Concat(pendingLive).Where(static c => c.live && !c.asleep).Distinct().Count();
 
     void RunStarts()
     {
@@ -412,35 +415,43 @@ public sealed partial class World : IDisposable
         }
     }
 
-    // Components added during the loop join the list but wait for the next frame; removals happen
-    // only at compaction after the frame, so the span over the first n entries stays valid.
+    // Components made live during the loop join the list at the next frame's merge; a sleeper woken
+    // during the loop is put back at once (Reinsert moves the index past it if its place was passed).
+    // Removals happen only at compaction after the frame.
     void RunList(List<Component> list, bool late)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        int i = 0;
-        while (i < span.Length)
+        runningList = list;
+        runningIndex = 0;
+        while (runningIndex < list.Count)
         {
             try
             {
-                for (; i < span.Length; i++)
+                for (; runningIndex < list.Count; runningIndex++)
                 {
-                    var c = span[i];
-                    if (!c.live) continue;
-                    if (late) c.CallLateUpdate(); else c.CallUpdate();
+                    var c = list[runningIndex];
+                    if (!c.live || c.asleep) continue;
+                    if (late) c.CallLateUpdate();
+                    else
+                    {
+                        updateCursor = c.seq;
+                        c.CallUpdate();
+                    }
                 }
             }
             catch (Exception ex)
             {
-                var c = span[i];
+                var c = list[runningIndex];
                 Log.Exception(ex, $"{c.GetType().Name}.{(late ? "LateUpdate" : "Update")} on {c.Node.Name}");
-                i++;
+                runningIndex++;
             }
         }
+        runningList = null;
     }
 
     void SetLive(Component c, bool value)
     {
         if (c.live == value) return;
+        if (!value && c.asleep) SleeperDisabled(c);
         c.live = value;
         if (!c.hasUpdate && !c.hasLateUpdate) return;
         if (!value) { if (c.inUpdateLists) staleInLists++; return; }
@@ -487,9 +498,9 @@ public sealed partial class World : IDisposable
 
     void Compact()
     {
-        foreach (var c in updaters) if (!c.live) c.inUpdateLists = false;
+        foreach (var c in updaters) if (!c.live || c.asleep) c.inUpdateLists = false;
         foreach (var c in lateUpdaters) if (!c.live) c.inUpdateLists = false;
-        updaters.RemoveAll(static c => !c.live);
+        updaters.RemoveAll(static c => !c.live || c.asleep);
         lateUpdaters.RemoveAll(static c => !c.live);
         staleInLists = 0;
     }

@@ -259,10 +259,16 @@ public partial class ControlAllPlayers : Component
     /// <summary>The lowest runner in play leads (the board runs downwards); with none, the leader stays.</summary>
     public void buscaPlayerAdelante()
     {
-        var vivos = EnJuego().ToList();
-        if (vivos.Count == 0) return;
-        if (vivos.Count > 1) vivos.Sort((a, b) => a.Position.Y.CompareTo(b.Position.Y));
-        playerMasAdelante = vivos[0];
+        // every frame: one pass, nothing allocated; ties go to the first in array order
+        Node? lider = null;
+        float y = 0;
+        foreach (var p in personajes)
+        {
+            if (p is not { IsDestroyRequested: false, ActiveSelf: true } || Mover(p) is not { muerto: false }) continue;
+            float py = p.Position.Y;
+            if (lider == null || py.CompareTo(y) < 0) { lider = p; y = py; }
+        }
+        if (lider != null) playerMasAdelante = lider;
     }
 
     /// <summary>Shows and returns the first hidden runner, or none when every runner is shown.</summary>

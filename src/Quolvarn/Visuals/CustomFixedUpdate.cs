@@ -39,4 +39,20 @@ public sealed class CustomFixedUpdate
         }
         return true;
     }
+
+    /// <summary>
+    /// The clock's part of <see cref="Update"/> for a frame in which every step would have done nothing:
+    /// the same times and the same catch-up bound, without the callbacks.
+    /// </summary>
+    public bool Skip(float aDeltaTime)
+    {
+        m_ReferenceTime += aDeltaTime;
+        int steps = 0;
+        while (m_FixedTime < m_ReferenceTime)
+        {
+            m_FixedTime += m_FixedDeltaTime;
+            if (++steps >= m_Timeout) return false;
+        }
+        return true;
+    }
 }

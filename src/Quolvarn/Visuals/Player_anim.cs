@@ -24,7 +24,17 @@ public sealed class Player_anim : Component
     public bool randomAnim;
     [ShareOnCopy] public _spriteAnim[] animaciones = [];
     public string currentAnim = "";
-    public bool autoPlay;
+    /// <summary>Whether the flipbook steps; setting it wakes an idle animator.</summary>
+    public bool autoPlay
+    {
+        get => reproduce;
+        set
+        {
+            reproduce = value;
+            if (value) Wake();
+        }
+    }
+    [Copied] bool reproduce;
     public float delayInicial;
     public float delayEntreAnims;
 
@@ -41,7 +51,21 @@ public sealed class Player_anim : Component
         if (autoPlay) startAnim(0);
     }
 
-    protected override void Update() => m_FixedUpdate?.Update(Time.DeltaTime);
+    protected override void Update()
+    {
+        m_FixedUpdate?.Update(Time.DeltaTime);
+        // Idle, every step returns at once until autoPlay is set again: the animator leaves the update
+        // list and its clock takes the frames it slept through on waking. A clock whose steps are another
+        // animator's (a copy's shared clock) keeps updating.
+        if (!reproduce && (m_FixedUpdate == null || m_FixedUpdate.m_FixedUpdate == pasoFijo)) Sleep();
+    }
+
+    protected override void OnSleptFrames(ReadOnlySpan<float> deltaTimes)
+    {
+        var reloj = m_FixedUpdate;
+        if (reloj == null) return;
+        foreach (var dt in deltaTimes) reloj.Skip(dt);
+    }
 
     public void play()
     {
@@ -84,6 +108,8 @@ public sealed class Player_anim : Component
         mirror = rec.esMirror;
         randomAnim = rec.randomPlay;
 
+        // the frames slept through so far belong to the old clock, not to the new one
+        SettleSleep();
         m_FixedUpdate = new CustomFixedUpdate(1f / frames, pasoFijo ??= customFixedUpdate);
 
         var target = mirrorALparent && Node.Parent != null ? Node.Parent : Node;

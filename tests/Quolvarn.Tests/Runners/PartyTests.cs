@@ -284,4 +284,29 @@ public class PartyTests
         f.Host.RunFor(1f);
         Assert.Equal(0f, f.Party.contadorTiempoAparicionCambioPantalla);
     }
+
+    [Theory]
+    // heights of runners 1..4 (null: hidden), who is out of play, and the leader expected
+    [InlineData(new[] { 3f, 1f, 2f, 9f }, "", "personaje2")]
+    [InlineData(new[] { 3f, 1f, 1f, 9f }, "", "personaje2")]
+    [InlineData(new[] { 3f, 1f, 1f, 9f }, "2", "personaje3")]
+    [InlineData(new[] { 3f, -5f, 2f, 9f }, "24", "personaje3")]
+    public void The_lowest_runner_in_play_leads_and_a_tie_goes_to_the_first(float[] alturas, string fuera, string lider)
+    {
+        using var f = new RunnerFixture(Recta(20));
+        f.Arranca();
+        for (int i = 0; i < alturas.Length; i++)
+        {
+            var p = f.Runner(i);
+            p.SetActive(true);
+            f.Mover(i).muerto = fuera.Contains((char)('1' + i));
+            p.Position = p.Position with { Y = alturas[i] };
+        }
+        f.Party.buscaPlayerAdelante();
+        Assert.Equal(lider, f.Party.playerMasAdelante!.Name);
+        // with nobody in play the leader stays
+        foreach (var i in Enumerable.Range(0, 6)) f.Mover(i).muerto = true;
+        f.Party.buscaPlayerAdelante();
+        Assert.Equal(lider, f.Party.playerMasAdelante!.Name);
+    }
 }

@@ -170,4 +170,45 @@ public class PlayerAnimTests
         t.setArrayAnim(Frames("x", 2), "corre", "x0", 4); // the sheet ends first: the rest is kept
         Assert.Equal(new[] { "x0", "x1", "corre2", "old3" }, t.animaciones[0].sprites.Select(s => s!.Name));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_idle_animator_sleeps_and_when_set_playing_again_shows_the_pictures_of_a_clock_that_never_stopped(bool desdeOtroUpdate)
+    {
+        float[] tiempos = [0.0167f, 0.031f, 0.0049f, 0.2f, 0.0123f, 0.0166f, 0.07f, 0.0011f, 0.05f];
+        var r = new Rig(0.1f, true, Rec("gira", 40, fps: 24));
+        r.Host.World.Time.MaximumDeltaTime = 1;
+        // a component created after the animator, as the runners' code is
+        var despues = r.Host.World.CreateNode("control").AddComponent<Llamada>();
+        r.Anim.currentAnim = "gira";
+        r.Anim.gotoAndStop(0);
+        // the clock it had before: updated every frame, stepping pictures only while playing
+        bool juega = false;
+        int siguiente = 0;
+        string visto = "gira0";
+        var modelo = new CustomFixedUpdate(1f / 24f, () => { if (juega && siguiente < 40) visto = "gira" + siguiente++; });
+        for (int k = 0; k < 200; k++)
+        {
+            if (k == 60)
+            {
+                if (desdeOtroUpdate) despues.accion = () => { r.Anim.autoPlay = true; despues.accion = null; };
+                else r.Anim.autoPlay = true;
+            }
+            float dt = tiempos[k % tiempos.Length];
+            r.Host.Step(dt);
+            // set after the animator's place in the frame, the old clock ran that frame idle
+            if (k == (desdeOtroUpdate ? 61 : 60)) juega = true;
+            modelo.Update(dt);
+            if (k == 59) Assert.True(r.Anim.IsSleeping);
+            Assert.Equal(visto, r.Shown);
+        }
+        Assert.Equal("gira39", r.Shown);
+    }
+
+    sealed class Llamada : Component
+    {
+        public Action? accion;
+        protected override void Update() => accion?.Invoke();
+    }
 }
