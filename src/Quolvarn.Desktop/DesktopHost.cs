@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quolvarn.Assets;
 using Quolvarn.Desktop.Audio;
@@ -183,6 +184,7 @@ internal static class DesktopHost
         int targetW, targetH;
         int appliedFrameRate = int.MinValue;
         bool focused = true;
+        readonly Arranque arranque = new();
 
         public Session(World world, Atlas atlas, Log log)
         {
@@ -213,8 +215,12 @@ internal static class DesktopHost
 
         int Frames(DesktopOptions options, bool shooting, float after, TiemposDeFrame? tiempos)
         {
+            long previo = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose())
             {
+                long inicio = Stopwatch.GetTimestamp();
+                float real = (float)Stopwatch.GetElapsedTime(previo, inicio).TotalSeconds;
+                previo = inicio;
                 ApplyFrameRate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 TrackFocus();
@@ -222,8 +228,7 @@ internal static class DesktopHost
                 var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
                 InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
 
-                float dt = shooting ? FixedStep() : Raylib.GetFrameTime();
-                long inicio = System.Diagnostics.Stopwatch.GetTimestamp();
+                float dt = shooting ? FixedStep() : real;
                 world.Tick(dt);
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
@@ -233,27 +238,50 @@ internal static class DesktopHost
                     world.BackgroundRequested = false;
                     Raylib.MinimizeWindow();
                 }
+                long actualizado = Stopwatch.GetTimestamp();
 
                 AjustaTarget(area, shooting);
                 DrawGame();
-                tiempos?.Anota(System.Diagnostics.Stopwatch.GetElapsedTime(inicio).TotalMilliseconds);
+                long dibujado = Stopwatch.GetTimestamp();
                 Present(area);
+                long presentado = Stopwatch.GetTimestamp();
+                arranque.Frame(log, Estatica.menuEstado, textures.Pendientes);
+                tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time);
 
                 if (shooting && world.Time.Time >= after - 1e-6)
                     return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
                 if (!shooting && options.ScreenshotAfter is { } fin && world.Time.Time >= fin - 1e-6) return 0;
+                Espera(inicio);
             }
             return 0;
+        }
+
+        static double Ms(long desde, long hasta) => Stopwatch.GetElapsedTime(desde, hasta).TotalMilliseconds;
+
+        /// <summary>Holds the frame to the target rate: sleeps most of what is left, spins the last moment.</summary>
+        void Espera(long inicio)
+        {
+            int rate = world.Time.TargetFrameRate;
+            if (rate <= 0) return;
+            long fin = inicio + Stopwatch.Frequency / rate;
+            while (true)
+            {
+                long ahora = Stopwatch.GetTimestamp();
+                if (ahora >= fin) return;
+                double ms = (fin - ahora) * 1000.0 / Stopwatch.Frequency;
+                if (ms > 2) Thread.Sleep((int)(ms - 1));
+                else Thread.SpinWait(200);
+            }
         }
 
         float FixedStep() => 1f / (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60);
 
         void ApplyFrameRate()
         {
-            int rate = world.Time.TargetFrameRate;
-            if (rate == appliedFrameRate) return;
-            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
-            appliedFrameRate = rate;
+            // the loop keeps its own pace (see Espera), so the present step can be timed on its own
+            if (appliedFrameRate == 0) return;
+            Raylib.SetTargetFPS(0);
+            appliedFrameRate = 0;
         }
 
         void TrackFocus()
@@ -358,36 +386,87 @@ internal static class DesktopHost
     }
 }
 
-/// <summary>Update + draw time of every frame, summarised as median and 99th percentile.</summary>
+/// <summary>
+/// How long every frame took in its three steps (update, draw, present) and in all; summarised as
+/// count, median, 99th percentile, maximum and frames over 50 ms, with one line per such frame.
+/// </summary>
 internal sealed class TiemposDeFrame
 {
-    readonly List<double> ms = new();
+    public const double Largo = 50;
+    readonly List<(double Update, double Draw, double Present, float GameTime)> frames = new();
 
-    public void Anota(double milisegundos) => ms.Add(milisegundos);
+    public void Anota(double update, double draw, double present, float gameTime) =>
+        frames.Add((update, draw, present, gameTime));
 
-    public (int frames, double mediana, double p99, double max) Resumen()
+    public int Count => frames.Count;
+
+    /// <summary>count, median, p99, max and frames over 50 ms of one step (or of the whole frame).</summary>
+    public (int frames, double mediana, double p99, double max, int largos) Resumen(Func<(double Update, double Draw, double Present, float GameTime), double> paso)
     {
-        if (ms.Count == 0) return (0, 0, 0, 0);
-        var orden = ms.OrderBy(x => x).ToArray();
+        if (frames.Count == 0) return (0, 0, 0, 0, 0);
+        var orden = frames.Select(paso).OrderBy(x => x).ToArray();
         double Percentil(double p) => orden[Math.Min(orden.Length - 1, (int)Math.Ceiling(p * orden.Length) - 1)];
-        return (orden.Length, Percentil(0.5), Percentil(0.99), orden[^1]);
+        return (orden.Length, Percentil(0.5), Percentil(0.99), orden[^1], orden.Count(x => x > Largo));
+    }
+
+    public IEnumerable<string> Lineas()
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var (nombre, paso) in new (string, Func<(double Update, double Draw, double Present, float GameTime), double>)[]
+                 {
+                     ("update", f => f.Update), ("draw", f => f.Draw), ("present", f => f.Present),
+                     ("whole", f => f.Update + f.Draw + f.Present),
+                 })
+        {
+            var (n, mediana, p99, max, largos) = Resumen(paso);
+            yield return string.Create(ci, $"{nombre}: frames {n}, median {mediana:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms, over 50 ms {largos}");
+        }
+        foreach (var f in frames)
+        {
+            double total = f.Update + f.Draw + f.Present;
+            if (total > Largo)
+                yield return string.Create(ci, $"long frame: {total:0.0} ms (update {f.Update:0.0}, draw {f.Draw:0.0}, present {f.Present:0.0}) at game time {f.GameTime:0.00} s");
+        }
     }
 
     public void Escribe(string path, Log log)
     {
-        var (n, mediana, p99, max) = Resumen();
-        string linea = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames {n}, update+draw median {mediana:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms");
-        log.Write("frame times: " + linea);
+        var lineas = Lineas().ToList();
+        foreach (var l in lineas.Take(4)) log.Write("frame times: " + l);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, linea + Environment.NewLine);
+            File.WriteAllLines(path, lineas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"frame times: cannot write {path}: {e.Message}");
         }
+    }
+}
+
+/// <summary>
+/// Logs, counted from the process start, when the first frame was shown and when the first screen
+/// the player can use (the main menu, or a run started from the command line) was drawn complete.
+/// </summary>
+internal sealed class Arranque
+{
+    bool primero, listo;
+
+    static double DesdeInicio() =>
+        (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    public void Frame(Log log, string estado, int pendientes)
+    {
+        if (listo) return;
+        if (!primero)
+        {
+            primero = true;
+            log.Write($"startup: first frame {DesdeInicio():0} ms after process start");
+        }
+        if (estado is "" or "wait" || pendientes > 0) return;
+        listo = true;
+        log.Write($"startup: {(estado == "menu" ? "main menu" : estado)} ready {DesdeInicio():0} ms after process start");
     }
 }

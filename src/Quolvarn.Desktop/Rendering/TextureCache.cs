@@ -24,6 +24,9 @@ internal sealed class TextureCache : IDisposable
         this.log = log;
     }
 
+    /// <summary>Pictures asked for that are not on the GPU yet (always 0 while pictures are painted on first use).</summary>
+    public int Pendientes => 0;
+
     /// <summary>1×1 white: solid colour images and the missing-art boxes.</summary>
     public static TextureRegion White => new(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
 
