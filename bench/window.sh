@@ -18,7 +18,7 @@
 #   --size WxH          window size (default 540x960)
 #   --cold              use an empty cache folder, so every picture is painted (default: the user's cache)
 #   --out DIR           keep the logs, frame files and memory samples here (default: a temp folder)
-#   --no-build          use the Release build as it is
+#   --no-build          use the Release build as it is (QUOLVARN_BIN=PATH runs another build of the game)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -50,7 +50,7 @@ done
 if [ "$build" = 1 ]; then
   dotnet build -c Release src/Quolvarn.Desktop -v q -nologo >"$out/build.log" 2>&1 || { tail -20 "$out/build.log"; exit 1; }
 fi
-bin=src/Quolvarn.Desktop/bin/Release/net10.0/Quolvarn.Desktop
+bin=${QUOLVARN_BIN:-src/Quolvarn.Desktop/bin/Release/net10.0/Quolvarn.Desktop}
 
 export DISPLAY=":$display"
 xvfb=""
