@@ -39,6 +39,7 @@ internal static class DesktopHost
         foreach (var name in options.NotYetAvailable())
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
+        NativeHeap.GiveBackLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (initialW, initialH) = Letterbox.InitialWindowSize(0, 0, GameWidth, GameHeight);
@@ -52,7 +53,6 @@ internal static class DesktopHost
 
         World? world = null;
         Session? session = null;
-        CancellationTokenSource? calentador = null;
         try
         {
             PlaceWindow();
@@ -75,8 +75,10 @@ internal static class DesktopHost
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
-            session = new Session(world, new Atlas(art), log);
-            calentador = Precalienta(art, store, options, log);
+            // a window showing the game at half its size or less gains nothing from full-size pictures
+            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+            bool halve = !options.TakesScreenshot && area.Width <= GameWidth / 2f;
+            session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot);
 
             PreparaJuego(world, options);
             return session.Loop(options);
@@ -88,7 +90,6 @@ internal static class DesktopHost
         }
         finally
         {
-            calentador?.Cancel();
             session?.Dispose();
             if (world != null) world.Dispose();
             else log.Dispose();
@@ -121,35 +122,26 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Paints, on a spare core, the pictures the first minutes will most likely show (the interface,
-    /// the chosen character, the first board's theme), so the frame that first draws one only packs it.
+    /// The atlas of the window: pictures painted on spare cores (a quarter of them, one at least), kept
+    /// on the GPU only, and stored in the user's cache folder between runs (QUOLVARN_ART_CACHE=off skips it).
     /// </summary>
-    static CancellationTokenSource Precalienta(ArtLibrary art, Store store, DesktopOptions options, Log log)
+    static Atlas CreaAtlas(ArtLibrary art, Log log, bool halve)
     {
-        var fin = new CancellationTokenSource();
-        int pj = Math.Clamp(store.GetInt("pjElegido", 0), 0, AnimacionCorredor.pjs.Length - 1);
-        string tema = options.Bonus != null ? "bonus"
-            : MenuClass.getTematica(options.Level ?? store.GetInt("currentLevel", 1));
-        string[] prefijos = ["ui/", "fx/", "personajes/pj" + AnimacionCorredor.pjs[pj] + "/", tema + "/", "fondos/" + tema, "lago/"];
-        var nombres = art.Names.ToList();
-        var hilo = new Thread(() =>
+        ArtDiskCache? cache = null;
+        if (Environment.GetEnvironmentVariable("QUOLVARN_ART_CACHE") != "off")
         {
-            try
-            {
-                foreach (var prefijo in prefijos)
-                    foreach (var n in nombres)
-                    {
-                        if (fin.IsCancellationRequested) return;
-                        if (n.StartsWith(prefijo, StringComparison.Ordinal)) art.Paint(n);
-                    }
-            }
-            catch (Exception e)
-            {
-                log.Write("art warm-up stopped: " + e.Message);
-            }
-        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "art warm-up" };
-        hilo.Start();
-        return fin;
+            cache = ArtDiskCache.ForThisBuild(ArtDiskCache.DefaultRoot());
+            log.Write($"art cache: {cache.Folder}{(halve ? ", pictures kept at half size" : "")}");
+        }
+        return new Atlas(art, 2048, new AtlasOptions
+        {
+            Painters = Math.Clamp(Environment.ProcessorCount / 4, 1, 4),
+            KeepPixels = false,
+            FitPagesToFamilies = true,
+            Halve = halve,
+            Cache = cache,
+            OnFailure = (name, e) => log.Exception(e, $"render: painting '{name}'"),
+        });
     }
 
     /// <summary>Sizes the hidden window to the monitor, centres it, then shows it.</summary>
@@ -177,6 +169,8 @@ internal static class DesktopHost
         readonly FontSet fonts;
         readonly WorldRenderer sprites;
         readonly UiRenderer ui;
+        readonly Atlas atlas;
+        readonly ArtPlan plan;
         const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
         RenderTexture2D target;
         // The game is laid out in reference pixels and drawn at the size it is shown (a screenshot
@@ -186,11 +180,13 @@ internal static class DesktopHost
         bool focused = true;
         readonly Arranque arranque = new();
 
-        public Session(World world, Atlas atlas, Log log)
+        public Session(World world, Atlas atlas, Log log, bool waitForPictures)
         {
             this.world = world;
             this.log = log;
-            textures = new TextureCache(atlas, log);
+            this.atlas = atlas;
+            textures = new TextureCache(atlas, log, waitForPictures);
+            plan = new ArtPlan(atlas, textures);
             fonts = FontSet.Load(log);
             sprites = new WorldRenderer(textures);
             ui = new UiRenderer(textures, fonts);
@@ -238,14 +234,19 @@ internal static class DesktopHost
                     world.BackgroundRequested = false;
                     Raylib.MinimizeWindow();
                 }
+                plan.Frame(Estatica.tematicaLevel, _static.pjElegido,
+                    Estatica.enTransicion ? controlPlayer.temasPosibles : []);
                 long actualizado = Stopwatch.GetTimestamp();
 
                 AjustaTarget(area, shooting);
+                textures.BeginFrame();
                 DrawGame();
                 long dibujado = Stopwatch.GetTimestamp();
                 Present(area);
                 long presentado = Stopwatch.GetTimestamp();
                 arranque.Frame(log, Estatica.menuEstado, textures.Pendientes);
+                if (++frames % 300 == 0) LogMemory();
+                Recoge();
                 tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time);
 
                 if (shooting && world.Time.Time >= after - 1e-6)
@@ -254,6 +255,31 @@ internal static class DesktopHost
                 Espera(inicio);
             }
             return 0;
+        }
+
+        long frames;
+        bool pintando;
+
+        /// <summary>
+        /// Once a burst of painting is over, compacts the managed heap: the painted copies are garbage
+        /// by then, and without compaction the large-object heap keeps their memory resident.
+        /// </summary>
+        void Recoge()
+        {
+            if (atlas.Busy) { pintando = true; return; }
+            if (!pintando) return;
+            pintando = false;
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }
+
+        void LogMemory()
+        {
+            var info = GC.GetGCMemoryInfo();
+            log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"memory: resident {Environment.WorkingSet >> 20} MiB, managed heap {info.HeapSizeBytes >> 20} MiB (committed {info.TotalCommittedBytes >> 20}), " +
+                $"atlas pages on the GPU {textures.GpuBytes >> 20} MiB, last frame {Quads.QuadCount} quads covering {Quads.CoveredPixels / (double)(GameWidth * GameHeight):0.0} screens, families {string.Join(' ', atlas.HeldFamilies.Order(StringComparer.Ordinal))}, painting {atlas.PendingCount}"));
         }
 
         static double Ms(long desde, long hasta) => Stopwatch.GetElapsedTime(desde, hasta).TotalMilliseconds;
@@ -322,6 +348,7 @@ internal static class DesktopHost
             Rlgl.DisableBackfaceCulling();
             var camera = world.MainCamera;
             Raylib.ClearBackground(camera == null ? Color.Black : Quads.ToRaylib(camera.backgroundColor with { A = 1 }));
+            Quads.ResetCounts(GameWidth, GameHeight);
             if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight);
             ui.Draw(world, GameHeight);
             // Culling is GL state, read when the batch is flushed: flush before turning it back on.
@@ -379,6 +406,7 @@ internal static class DesktopHost
 
         public void Dispose()
         {
+            atlas.Dispose();
             textures.Dispose();
             fonts.Dispose();
             Raylib.UnloadRenderTexture(target);

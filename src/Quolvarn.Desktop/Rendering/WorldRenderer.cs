@@ -19,7 +19,6 @@ internal sealed class WorldRenderer(TextureCache textures)
     {
         RenderList.CollectSprites(world, camera, draws);
         foreach (var d in draws) textures.Prepare(d.Sprite);
-        textures.Upload();
 
         float viewW = camera.ViewWidth, viewH = camera.ViewHeight;
         var eye = camera.Node.Position;
@@ -42,7 +41,8 @@ internal sealed class WorldRenderer(TextureCache textures)
                 + Rotate(new Vector2(-sprite.Pivot.X * size.X * d.Scale.X, -sprite.Pivot.Y * size.Y * d.Scale.Y));
             Vector2 At(float u, float v) => ToTarget(corner + axisU * u + axisV * v);
 
-            var region = textures.Find(sprite);
+            var region = textures.Find(sprite, out bool pendiente);
+            if (pendiente) continue; // shown once painted; the frame does not wait for it
             if (region is not { } tex)
             {
                 var tint = Missing with { A = Quads.ToRaylib(d.Color).A };
