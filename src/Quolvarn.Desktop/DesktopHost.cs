@@ -190,7 +190,6 @@ internal static class DesktopHost
             fonts = FontSet.Load(log);
             sprites = new WorldRenderer(textures);
             ui = new UiRenderer(textures, fonts);
-            CreaTarget(GameWidth, GameHeight);
         }
 
         public int Loop(DesktopOptions options)
@@ -238,11 +237,17 @@ internal static class DesktopHost
                     Estatica.enTransicion ? controlPlayer.temasPosibles : []);
                 long actualizado = Stopwatch.GetTimestamp();
 
-                AjustaTarget(area, shooting);
                 textures.BeginFrame();
-                DrawGame();
+                if (shooting)
+                {
+                    AjustaTarget(area, true);
+                    DrawGame();
+                }
+                else DrawDirect(area);
+                if (terminaDibujo) GlFinish();
                 long dibujado = Stopwatch.GetTimestamp();
-                Present(area);
+                if (shooting) Present(area);
+                else Raylib.EndDrawing();
                 long presentado = Stopwatch.GetTimestamp();
                 arranque.Frame(log, Estatica.menuEstado, textures.Pendientes);
                 if (++frames % 300 == 0) LogMemory();
@@ -258,6 +263,11 @@ internal static class DesktopHost
         }
 
         long frames;
+        // QUOLVARN_GL_FINISH=1: wait for the GPU after drawing, so the draw step includes rasterising the game area
+        static readonly bool terminaDibujo = Environment.GetEnvironmentVariable("QUOLVARN_GL_FINISH") == "1";
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        static extern void GlFinish();
         bool pintando;
 
         /// <summary>
@@ -336,26 +346,16 @@ internal static class DesktopHost
             if (w != targetW || h != targetH) CreaTarget(w, h);
         }
 
+        /// <summary>Draws the game area into the render target at its size (screenshots read it from there).</summary>
         void DrawGame()
         {
             Raylib.BeginTextureMode(target);
             Rlgl.PushMatrix();
             Rlgl.Scalef(targetW / (float)GameWidth, targetH / (float)GameHeight, 1);
-            // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
-            // stays opaque where translucent sprites overlap and shows true colours when presented.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            Rlgl.DisableBackfaceCulling();
             var camera = world.MainCamera;
             Raylib.ClearBackground(camera == null ? Color.Black : Quads.ToRaylib(camera.backgroundColor with { A = 1 }));
-            Quads.ResetCounts(GameWidth, GameHeight);
-            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight);
-            ui.Draw(world, GameHeight);
-            // Culling is GL state, read when the batch is flushed: flush before turning it back on.
-            Rlgl.DrawRenderBatchActive();
+            DrawContents();
             Rlgl.PopMatrix();
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             if (targetW == GameWidth && targetH == GameHeight)
             {
@@ -364,6 +364,47 @@ internal static class DesktopHost
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
             }
             else Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        /// <summary>
+        /// Draws the game area straight into the window, clipped to the letterbox: no render target to
+        /// fill and then copy, which with software GL costs as much again as the game itself.
+        /// </summary>
+        void DrawDirect(GameRect area)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(area.X, area.Y, 0);
+            Rlgl.Scalef(area.Width / GameWidth, area.Height / GameHeight, 1);
+            var camera = world.MainCamera;
+            if (camera != null)
+            {
+                var white = TextureCache.White;
+                Vector2 a = new(0, 0), b = new(GameWidth, 0), c = new(GameWidth, GameHeight), d = new(0, GameHeight);
+                Quads.Quad(white.TextureId, Quads.ToRaylib(camera.backgroundColor with { A = 1 }), a, a, b, a, c, a, d, a);
+            }
+            DrawContents();
+            Rlgl.PopMatrix();
+            Raylib.EndScissorMode();
+        }
+
+        void DrawContents()
+        {
+            // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
+            // stays opaque where translucent sprites overlap and shows true colours when presented.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableBackfaceCulling();
+            Quads.ResetCounts(GameWidth, GameHeight);
+            var camera = world.MainCamera;
+            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight);
+            ui.Draw(world, GameHeight);
+            // Culling is GL state, read when the batch is flushed: flush before turning it back on.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndBlendMode();
         }
 
         void Present(GameRect area)
@@ -409,7 +450,7 @@ internal static class DesktopHost
             atlas.Dispose();
             textures.Dispose();
             fonts.Dispose();
-            Raylib.UnloadRenderTexture(target);
+            if (targetW != 0) Raylib.UnloadRenderTexture(target);
         }
     }
 }
