@@ -115,7 +115,7 @@ public sealed class Atlas : IDisposable
             if (regions.TryGetValue(artKey, out var known)) return known;
             gen = generation.GetValueOrDefault(GroupOf(artKey));
         }
-        var picture = Obtain(artKey);
+        var picture = new Padded(Obtain(artKey));
         lock (sync)
         {
             if (regions.TryGetValue(artKey, out var known)) return known;
@@ -158,10 +158,11 @@ public sealed class Atlas : IDisposable
     /// </summary>
     public void Warm(string family)
     {
-        if (options.Cache is not { } cache || !families.TryGetValue(family, out var names)) return;
+        // whether a picture is on disk already is left to the painter: no file look-ups on the caller
+        if (options.Cache is null || !families.TryGetValue(family, out var names)) return;
         lock (sync)
             foreach (var n in names)
-                if (!regions.ContainsKey(n) && !queued.Contains(n) && !cache.Has(n)) Enqueue(warm, n, diskOnly: true);
+                if (!regions.ContainsKey(n) && !queued.Contains(n)) Enqueue(warm, n, diskOnly: true);
     }
 
     /// <summary>Whether any picture of the family is packed.</summary>
@@ -233,6 +234,12 @@ public sealed class Atlas : IDisposable
                 }
             return let;
         }
+    }
+
+    /// <summary>Whether packed pictures wait to be taken by <see cref="TakeUploads"/>.</summary>
+    public bool UploadsWaiting
+    {
+        get { lock (sync) return uploads.Count > 0; }
     }
 
     /// <summary>Whether any painting or disk work is queued or under way.</summary>
@@ -311,10 +318,11 @@ public sealed class Atlas : IDisposable
                     options.OnFailure?.Invoke(job.Name, e);
                     continue;
                 }
+                var ready = new Padded(picture);
                 lock (sync)
                 {
                     if (!regions.ContainsKey(job.Name) && generation.GetValueOrDefault(GroupOf(job.Name)) == job.Generation)
-                        Place(job.Name, picture);
+                        Place(job.Name, ready);
                 }
             }
             finally
@@ -377,7 +385,15 @@ public sealed class Atlas : IDisposable
         return new Picture(w, h, dst);
     }
 
-    AtlasRegion Place(string name, Picture picture)
+    /// <summary>A picture made ready for a page outside the lock: its padded pixels and whether it is opaque.</summary>
+    sealed class Padded(Picture picture)
+    {
+        public readonly Picture Picture = picture;
+        public readonly byte[] Rgba = AtlasPage.Pad(picture, Padding);
+        public readonly bool Opaque = IsOpaque(picture);
+    }
+
+    AtlasRegion Place(string name, Padded picture)
     {
         var region = Pack(name, picture);
         regions.Add(name, region);
@@ -386,8 +402,9 @@ public sealed class Atlas : IDisposable
         return region;
     }
 
-    AtlasRegion Pack(string name, Picture picture)
+    AtlasRegion Pack(string name, Padded ready)
     {
+        var picture = ready.Picture;
         string group = GroupOf(name);
         int w = picture.Width + 2 * Padding, h = picture.Height + 2 * Padding;
         AtlasPage? target = null;
@@ -415,10 +432,18 @@ public sealed class Atlas : IDisposable
         }
 
         var (x, y) = slot ?? throw new InvalidOperationException($"A {w}x{h} slot did not fit an empty {PageSize} page.");
-        var padded = target.Blit(picture, x + Padding, y + Padding, Padding);
+        target.Blit(ready.Rgba, x, y, w, h);
         var region = new AtlasRegion(target.Index, x + Padding, y + Padding, picture.Width, picture.Height);
-        uploads.Add(new AtlasUpload(name, region, x, y, w, h, padded));
+        uploads.Add(new AtlasUpload(name, region, x, y, w, h, ready.Rgba, ready.Opaque));
         return region;
+    }
+
+    static bool IsOpaque(Picture picture)
+    {
+        var px = picture.Rgba;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
     }
 
     /// <summary>

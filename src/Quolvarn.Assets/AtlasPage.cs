@@ -41,10 +41,9 @@ public sealed class AtlasPage
 
     /// <summary>
     /// The picture with its outermost pixels repeated <paramref name="padding"/> times outward, so
-    /// filtering at its border samples its own edge instead of a neighbour; copied to the page's pixels
-    /// at (x, y) when it keeps them.
+    /// filtering at its border samples its own edge instead of a neighbour.
     /// </summary>
-    internal byte[] Blit(Picture picture, int x, int y, int padding)
+    internal static byte[] Pad(Picture picture, int padding)
     {
         int w = picture.Width, h = picture.Height, pw = w + 2 * padding;
         var src = picture.Rgba;
@@ -62,13 +61,19 @@ public sealed class AtlasPage
                 right.CopyTo(padded.AsSpan(rowStart + (w - 1 + p) * 4, 4));
             }
         }
-        if (Rgba != null)
-            for (int row = 0; row < h + 2 * padding; row++)
-                Buffer.BlockCopy(padded, row * pw * 4, Rgba, ((y - padding + row) * Width + x - padding) * 4, pw * 4);
-        Version++;
         return padded;
+    }
+
+    /// <summary>Puts a padded picture (<paramref name="w"/> × <paramref name="h"/>) at (x, y): into the page's pixels when it keeps them.</summary>
+    internal void Blit(byte[] padded, int x, int y, int w, int h)
+    {
+        if (Rgba != null)
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(padded, row * w * 4, Rgba, ((y + row) * Width + x) * 4, w * 4);
+        Version++;
     }
 }
 
 /// <summary>A packed picture on its way to the GPU: its padded pixels and where they go on which page.</summary>
-public sealed record AtlasUpload(string Name, AtlasRegion Region, int X, int Y, int Width, int Height, byte[] Rgba);
+/// <remarks><see cref="Opaque"/>: every pixel of the picture is fully opaque, so it hides whatever lies under it.</remarks>
+public sealed record AtlasUpload(string Name, AtlasRegion Region, int X, int Y, int Width, int Height, byte[] Rgba, bool Opaque = false);

@@ -78,7 +78,7 @@ internal static class DesktopHost
             // a window showing the game at half its size or less gains nothing from full-size pictures
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
             bool halve = !options.TakesScreenshot && area.Width <= GameWidth / 2f;
-            session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot);
+            session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot, options.StartsGame);
 
             PreparaJuego(world, options);
             return session.Loop(options);
@@ -178,10 +178,11 @@ internal static class DesktopHost
         int targetW, targetH;
         int appliedFrameRate = int.MinValue;
         bool focused = true;
-        readonly Arranque arranque = new();
+        readonly Arranque arranque;
 
-        public Session(World world, Atlas atlas, Log log, bool waitForPictures)
+        public Session(World world, Atlas atlas, Log log, bool waitForPictures, bool direct)
         {
+            arranque = new Arranque(direct);
             this.world = world;
             this.log = log;
             this.atlas = atlas;
@@ -214,6 +215,7 @@ internal static class DesktopHost
             while (!Raylib.WindowShouldClose())
             {
                 long inicio = Stopwatch.GetTimestamp();
+                var pausa = GC.GetTotalPauseDuration();
                 float real = (float)Stopwatch.GetElapsedTime(previo, inicio).TotalSeconds;
                 previo = inicio;
                 ApplyFrameRate();
@@ -225,6 +227,8 @@ internal static class DesktopHost
 
                 float dt = shooting ? FixedStep() : real;
                 world.Tick(dt);
+                double tickMs = Ms(inicio, Stopwatch.GetTimestamp());
+                if (tickMs > 40 && arranque.Listo) log.Write($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
                 if (world.BackgroundRequested)
@@ -233,8 +237,11 @@ internal static class DesktopHost
                     world.BackgroundRequested = false;
                     Raylib.MinimizeWindow();
                 }
+                long planInicio = Stopwatch.GetTimestamp();
                 plan.Frame(Estatica.tematicaLevel, _static.pjElegido,
                     Estatica.enTransicion ? controlPlayer.temasPosibles : []);
+                double planMs = Ms(planInicio, Stopwatch.GetTimestamp());
+                if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms");
                 long actualizado = Stopwatch.GetTimestamp();
 
                 textures.BeginFrame();
@@ -252,7 +259,8 @@ internal static class DesktopHost
                 arranque.Frame(log, Estatica.menuEstado, textures.Pendientes);
                 if (++frames % 300 == 0) LogMemory();
                 Recoge();
-                tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time);
+                tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time, arranque.Listo,
+                    (GC.GetTotalPauseDuration() - pausa).TotalMilliseconds);
 
                 if (shooting && world.Time.Time >= after - 1e-6)
                     return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
@@ -271,21 +279,26 @@ internal static class DesktopHost
         bool pintando;
 
         /// <summary>
-        /// Once a burst of painting is over, compacts the managed heap: the painted copies are garbage
-        /// by then, and without compaction the large-object heap keeps their memory resident.
+        /// Once a burst of painting is over, collects the managed heap in the background (the painted
+        /// copies are garbage by then) and hands the native allocator's free memory back, off the
+        /// frame's thread.
         /// </summary>
         void Recoge()
         {
-            if (atlas.Busy) { pintando = true; return; }
+            // not in a screen change, which has work of its own
+            if (atlas.Busy || atlas.UploadsWaiting || Estatica.enTransicion) { pintando |= atlas.Busy; return; }
             if (!pintando) return;
             pintando = false;
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            NativeHeap.Trim();
+            long t0 = Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            log.Write($"memory: painting done, collection started in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms");
+            ThreadPool.QueueUserWorkItem(_ => NativeHeap.Trim());
         }
 
         void LogMemory()
         {
+            if (sprites.Report is { Count: > 0 } r) log.Write("large sprites: " + string.Join("; ", r));
+            sprites.Report = Environment.GetEnvironmentVariable("QUOLVARN_DRAW_REPORT") == "1" ? new List<string>() : null;
             var info = GC.GetGCMemoryInfo();
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"memory: resident {Environment.WorkingSet >> 20} MiB, managed heap {info.HeapSizeBytes >> 20} MiB (committed {info.TotalCommittedBytes >> 20}), " +
@@ -379,18 +392,18 @@ internal static class DesktopHost
             Rlgl.Translatef(area.X, area.Y, 0);
             Rlgl.Scalef(area.Width / GameWidth, area.Height / GameHeight, 1);
             var camera = world.MainCamera;
-            if (camera != null)
+            DrawContents(camera == null ? null : () =>
             {
                 var white = TextureCache.White;
                 Vector2 a = new(0, 0), b = new(GameWidth, 0), c = new(GameWidth, GameHeight), d = new(0, GameHeight);
                 Quads.Quad(white.TextureId, Quads.ToRaylib(camera.backgroundColor with { A = 1 }), a, a, b, a, c, a, d, a);
-            }
-            DrawContents();
+            });
             Rlgl.PopMatrix();
             Raylib.EndScissorMode();
         }
 
-        void DrawContents()
+        /// <summary>The sprites and the interface; <paramref name="background"/> fills the area unless a sprite covers it.</summary>
+        void DrawContents(Action? background = null)
         {
             // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
             // stays opaque where translucent sprites overlap and shows true colours when presented.
@@ -399,7 +412,7 @@ internal static class DesktopHost
             Rlgl.DisableBackfaceCulling();
             Quads.ResetCounts(GameWidth, GameHeight);
             var camera = world.MainCamera;
-            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight);
+            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight, background);
             ui.Draw(world, GameHeight);
             // Culling is GL state, read when the batch is flushed: flush before turning it back on.
             Rlgl.DrawRenderBatchActive();
@@ -463,9 +476,24 @@ internal sealed class TiemposDeFrame
 {
     public const double Largo = 50;
     readonly List<(double Update, double Draw, double Present, float GameTime)> frames = new();
+    readonly Dictionary<int, double> pausas = new();
+    int antes;
+    double maxAntes;
 
-    public void Anota(double update, double draw, double present, float gameTime) =>
-        frames.Add((update, draw, present, gameTime));
+    /// <summary>Records a frame; frames before the first usable screen was ready are only counted.</summary>
+    public void Anota(double update, double draw, double present, float gameTime, bool listo = true, double gcPause = 0)
+    {
+        if (listo)
+        {
+            if (gcPause > 1) pausas[frames.Count] = gcPause;
+            frames.Add((update, draw, present, gameTime));
+        }
+        else
+        {
+            antes++;
+            maxAntes = Math.Max(maxAntes, update + draw + present);
+        }
+    }
 
     public int Count => frames.Count;
 
@@ -490,18 +518,21 @@ internal sealed class TiemposDeFrame
             var (n, mediana, p99, max, largos) = Resumen(paso);
             yield return string.Create(ci, $"{nombre}: frames {n}, median {mediana:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms, over 50 ms {largos}");
         }
-        foreach (var f in frames)
+        if (antes > 0) yield return string.Create(ci, $"before the first screen was ready: frames {antes}, max {maxAntes:0.00} ms");
+        for (int i = 0; i < frames.Count; i++)
         {
+            var f = frames[i];
             double total = f.Update + f.Draw + f.Present;
-            if (total > Largo)
-                yield return string.Create(ci, $"long frame: {total:0.0} ms (update {f.Update:0.0}, draw {f.Draw:0.0}, present {f.Present:0.0}) at game time {f.GameTime:0.00} s");
+            if (total <= Largo) continue;
+            string gc = pausas.TryGetValue(i, out var ms) ? string.Create(ci, $", of which GC pauses {ms:0.0} ms") : "";
+            yield return string.Create(ci, $"long frame: {total:0.0} ms (update {f.Update:0.0}, draw {f.Draw:0.0}, present {f.Present:0.0}{gc}) at game time {f.GameTime:0.00} s");
         }
     }
 
     public void Escribe(string path, Log log)
     {
         var lineas = Lineas().ToList();
-        foreach (var l in lineas.Take(4)) log.Write("frame times: " + l);
+        foreach (var l in lineas.TakeWhile(l => !l.StartsWith("long frame", StringComparison.Ordinal))) log.Write("frame times: " + l);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -519,9 +550,12 @@ internal sealed class TiemposDeFrame
 /// Logs, counted from the process start, when the first frame was shown and when the first screen
 /// the player can use (the main menu, or a run started from the command line) was drawn complete.
 /// </summary>
-internal sealed class Arranque
+internal sealed class Arranque(bool directo)
 {
     bool primero, listo;
+
+    /// <summary>The first usable screen has been drawn complete.</summary>
+    public bool Listo => listo;
 
     static double DesdeInicio() =>
         (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -534,7 +568,8 @@ internal sealed class Arranque
             primero = true;
             log.Write($"startup: first frame {DesdeInicio():0} ms after process start");
         }
-        if (estado is "" or "wait" || pendientes > 0) return;
+        // a run started from the command line passes through the menu state on its way
+        if (estado is "" or "wait" || (directo && estado == "menu") || pendientes > 0) return;
         listo = true;
         log.Write($"startup: {(estado == "menu" ? "main menu" : estado)} ready {DesdeInicio():0} ms after process start");
     }

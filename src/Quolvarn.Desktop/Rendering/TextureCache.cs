@@ -48,8 +48,14 @@ internal sealed class TextureCache : IDisposable
     {
         frame++;
         Pendientes = 0;
-        Upload(UploadBudget);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = Upload(UploadBudget);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (ms > 30) log.Write($"render: sending {bytes >> 10} KiB of pictures to the GPU took {ms:0} ms");
     }
+
+    /// <summary>The sprite's picture if it is on the GPU now, without asking for it.</summary>
+    public TextureRegion? Ready(Sprite sprite) => ready.TryGetValue(sprite.ArtKey, out var r) ? r : null;
 
     /// <summary>Queues the sprite's picture if it is not packed, so all of a frame's needs reach the painters together.</summary>
     public void Prepare(Sprite sprite)
@@ -122,15 +128,16 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of pages on the GPU.</summary>
     public long GpuBytes => pages.Values.Sum(t => (long)t.Width * t.Height * 4);
 
-    unsafe void Upload(long budget)
+    long Upload(long budget)
     {
+        long start = budget;
         if (partial is { } p)
         {
             if (atlas.Pages[p.Region.Page].Evicted) partial = null;
             else
             {
                 budget -= UploadRows(p, budget);
-                if (partial != null) return;
+                if (partial != null) return start - budget;
             }
         }
         batch.Clear();
@@ -150,6 +157,7 @@ internal sealed class TextureCache : IDisposable
             }
         }
         batch.Clear();
+        return start - budget;
     }
 
     /// <summary>Sends the next rows of <see cref="partial"/> within the budget (one row at least); returns the bytes sent.</summary>
@@ -175,7 +183,7 @@ internal sealed class TextureCache : IDisposable
         var r = u.Region;
         ready[u.Name] = new TextureRegion(tex.Id,
             (float)r.X / page.Width, (float)r.Y / page.Height,
-            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height);
+            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height, u.Opaque);
         return rows * rowBytes;
     }
 
