@@ -46,8 +46,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Starts a frame: sends the next packed pictures to the GPU.</summary>
     public void BeginFrame()
     {
-        frame++;
-        Pendientes = 0;
+        BeginFrameCounters();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = Upload(UploadBudget);
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -56,6 +55,13 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>The sprite's picture if it is on the GPU now, without asking for it.</summary>
     public TextureRegion? Ready(Sprite sprite) => ready.TryGetValue(sprite.ArtKey, out var r) ? r : null;
+
+    /// <summary>Starts a frame's counting only (what was drawn when), without touching the GPU.</summary>
+    internal void BeginFrameCounters()
+    {
+        frame++;
+        Pendientes = 0;
+    }
 
     /// <summary>Queues the sprite's picture if it is not packed, so all of a frame's needs reach the painters together.</summary>
     public void Prepare(Sprite sprite)
