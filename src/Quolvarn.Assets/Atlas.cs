@@ -51,6 +51,7 @@ public sealed class Atlas : IDisposable
     readonly Dictionary<string, string[]> families;
     readonly object sync = new();
     readonly HashSet<string> hurried = new(StringComparer.Ordinal);
+    readonly HashSet<string> warming = new(StringComparer.Ordinal);
     readonly Thread[] painters;
     int painting;
     bool stopping;
@@ -162,7 +163,7 @@ public sealed class Atlas : IDisposable
         if (options.Cache is null || !families.TryGetValue(family, out var names)) return;
         lock (sync)
             foreach (var n in names)
-                if (!regions.ContainsKey(n) && !queued.Contains(n)) Enqueue(warm, n, diskOnly: true);
+                if (!regions.ContainsKey(n) && !queued.Contains(n) && warming.Add(n)) Enqueue(warm, n, diskOnly: true);
     }
 
     /// <summary>Whether any picture of the family is packed.</summary>
@@ -259,6 +260,7 @@ public sealed class Atlas : IDisposable
             }
     }
 
+    /// <summary>Stops the painters after the picture each is on (they are background threads: the process need not wait).</summary>
     public void Dispose()
     {
         lock (sync)
@@ -266,7 +268,6 @@ public sealed class Atlas : IDisposable
             stopping = true;
             Monitor.PulseAll(sync);
         }
-        foreach (var t in painters) t.Join();
     }
 
     void Enqueue(LinkedList<Job> list, string name, bool diskOnly)
@@ -299,7 +300,16 @@ public sealed class Atlas : IDisposable
             {
                 if (job.DiskOnly)
                 {
-                    if (!options.Cache!.Has(job.Name)) Obtain(job.Name);
+                    try
+                    {
+                        string key = CacheKey(job.Name);
+                        if (!options.Cache!.Has(key)) options.Cache.Store(key, Shrunk(art.Take(job.Name)));
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        // a failing recipe is reported when the picture is asked for
+                    }
+                    lock (sync) warming.Remove(job.Name);
                     continue;
                 }
                 Picture picture;
@@ -336,18 +346,25 @@ public sealed class Atlas : IDisposable
         }
     }
 
-    /// <summary>The picture from the disk cache, or painted (and then stored there).</summary>
+    /// <summary>The picture as this atlas keeps it (halved or not), from the disk cache or painted and then stored there.</summary>
     Picture Obtain(string name)
     {
         var cache = options.Cache;
-        var picture = cache?.TryLoad(name);
+        string key = CacheKey(name);
+        var picture = cache?.TryLoad(key);
         if (picture == null)
         {
-            picture = art.Take(name);
-            cache?.Store(name, picture);
+            picture = Shrunk(art.Take(name));
+            cache?.Store(key, picture);
         }
-        return options.Halve && picture.Width >= HalvedFrom && picture.Height >= HalvedFrom ? Halved(picture) : picture;
+        return picture;
     }
+
+    /// <summary>Halved pictures are cached as such, under their own name: reading them back costs a quarter.</summary>
+    string CacheKey(string name) => options.Halve ? name + "@half" : name;
+
+    Picture Shrunk(Picture picture) =>
+        options.Halve && picture.Width >= HalvedFrom && picture.Height >= HalvedFrom ? Halved(picture) : picture;
 
     /// <summary>
     /// Each 2×2 block as one pixel: alpha averaged, colour averaged by alpha (plainly where all four

@@ -251,6 +251,25 @@ public sealed class AtlasPaintingTests : IDisposable
     }
 
     [Fact]
+    public void A_halving_atlas_caches_the_halved_picture_apart_from_the_full_one()
+    {
+        int paints = 0;
+        var art = new ArtLibrary();
+        art.Register("fondos/lago", 40, 20, c => { Interlocked.Increment(ref paints); TestPictures.Pattern(5)(c); });
+        var cache = new ArtDiskCache(folder);
+
+        var full = new Atlas(art, 64, new AtlasOptions { Cache = cache });
+        Assert.Equal((40, 20), (full.Find("fondos/lago")!.Value.Width, full.Find("fondos/lago")!.Value.Height));
+        var half = new Atlas(art, 64, new AtlasOptions { Cache = cache, Halve = true });
+        Assert.Equal((20, 10), (half.Find("fondos/lago")!.Value.Width, half.Find("fondos/lago")!.Value.Height));
+        var again = new Atlas(art, 64, new AtlasOptions { Cache = cache, Halve = true });
+        var r = again.Find("fondos/lago")!.Value;
+
+        Assert.Equal(2, paints); // once for each size, the third atlas read the halved copy
+        Assert.Equal(PixelsOf(half, half.Find("fondos/lago")!.Value), PixelsOf(again, r));
+    }
+
+    [Fact]
     public void Warming_paints_into_the_disk_cache_only()
     {
         var art = Library(("space/a", 5, 5), ("space/b", 6, 6));
