@@ -1,53 +1,79 @@
 namespace Quolvarn.Assets;
 
 /// <summary>
-/// One texture's worth of packed pictures (RGBA8, straight alpha, top row first). The renderer
-/// re-uploads a page whenever <see cref="Version"/> has moved since its last upload.
+/// One texture's worth of packed pictures (RGBA8, straight alpha, top row first), holding pictures of
+/// one family only, so a family can be dropped page by page. A page that keeps its pixels has them in
+/// <see cref="Rgba"/>; otherwise every picture only travels as an <see cref="AtlasUpload"/>.
 /// </summary>
 public sealed class AtlasPage
 {
     readonly SkylinePacker? packer;
 
-    internal AtlasPage(int index, int width, int height, bool dedicated)
+    internal AtlasPage(int index, string group, int width, int height, bool dedicated, bool keepPixels)
     {
         Index = index;
+        Group = group;
         Width = width;
         Height = height;
-        Rgba = new byte[width * height * 4];
+        Rgba = keepPixels ? new byte[width * height * 4] : null;
         packer = dedicated ? null : new SkylinePacker(width, height);
     }
 
     public int Index { get; }
+    /// <summary>The family of every picture on this page (see <see cref="Atlas.GroupOf"/>).</summary>
+    public string Group { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
+    /// <summary>The page's pixels, or null for an atlas that hands pictures out as uploads only.</summary>
+    public byte[]? Rgba { get; private set; }
     public int Version { get; private set; }
+    /// <summary>Set once the page's family was evicted: its regions are forgotten and it takes no more pictures.</summary>
+    public bool Evicted { get; private set; }
 
     /// <summary>Reserves room for a padded picture; null when the page is full or holds one oversized picture.</summary>
-    internal (int X, int Y)? Reserve(int w, int h) => packer?.Insert(w, h);
+    internal (int X, int Y)? Reserve(int w, int h) => Evicted ? null : packer?.Insert(w, h);
+
+    internal void Evict()
+    {
+        Evicted = true;
+        Rgba = null;
+    }
 
     /// <summary>
-    /// Copies the picture to (x, y) and repeats its outermost pixels <paramref name="padding"/> times outward,
-    /// so filtering at the picture's border samples its own edge instead of a neighbour.
+    /// The picture with its outermost pixels repeated <paramref name="padding"/> times outward, so
+    /// filtering at its border samples its own edge instead of a neighbour.
     /// </summary>
-    internal void Blit(Picture picture, int x, int y, int padding)
+    internal static byte[] Pad(Picture picture, int padding)
     {
-        int w = picture.Width, h = picture.Height;
+        int w = picture.Width, h = picture.Height, pw = w + 2 * padding;
         var src = picture.Rgba;
+        var padded = new byte[pw * (h + 2 * padding) * 4];
         for (int py = -padding; py < h + padding; py++)
         {
             int sy = Math.Clamp(py, 0, h - 1);
-            int dy = y + py;
-            int rowStart = (dy * Width + x) * 4;
-            Buffer.BlockCopy(src, sy * w * 4, Rgba, rowStart, w * 4);
+            int rowStart = ((py + padding) * pw + padding) * 4;
+            Buffer.BlockCopy(src, sy * w * 4, padded, rowStart, w * 4);
             var left = src.AsSpan(sy * w * 4, 4);
             var right = src.AsSpan((sy * w + w - 1) * 4, 4);
             for (int p = 1; p <= padding; p++)
             {
-                left.CopyTo(Rgba.AsSpan(rowStart - p * 4, 4));
-                right.CopyTo(Rgba.AsSpan(rowStart + (w - 1 + p) * 4, 4));
+                left.CopyTo(padded.AsSpan(rowStart - p * 4, 4));
+                right.CopyTo(padded.AsSpan(rowStart + (w - 1 + p) * 4, 4));
             }
         }
+        return padded;
+    }
+
+    /// <summary>Puts a padded picture (<paramref name="w"/> × <paramref name="h"/>) at (x, y): into the page's pixels when it keeps them.</summary>
+    internal void Blit(byte[] padded, int x, int y, int w, int h)
+    {
+        if (Rgba != null)
+            for (int row = 0; row < h; row++)
+                Buffer.BlockCopy(padded, row * w * 4, Rgba, ((y + row) * Width + x) * 4, w * 4);
         Version++;
     }
 }
+
+/// <summary>A packed picture on its way to the GPU: its padded pixels and where they go on which page.</summary>
+/// <remarks><see cref="Opaque"/>: every pixel of the picture is fully opaque, so it hides whatever lies under it.</remarks>
+public sealed record AtlasUpload(string Name, AtlasRegion Region, int X, int Y, int Width, int Height, byte[] Rgba, bool Opaque = false);

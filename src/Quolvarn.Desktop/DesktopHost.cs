@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quolvarn.Assets;
 using Quolvarn.Desktop.Audio;
@@ -38,6 +39,7 @@ internal static class DesktopHost
         foreach (var name in options.NotYetAvailable())
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
+        NativeHeap.GiveBackLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (initialW, initialH) = Letterbox.InitialWindowSize(0, 0, GameWidth, GameHeight);
@@ -51,7 +53,6 @@ internal static class DesktopHost
 
         World? world = null;
         Session? session = null;
-        CancellationTokenSource? calentador = null;
         try
         {
             PlaceWindow();
@@ -74,8 +75,10 @@ internal static class DesktopHost
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
-            session = new Session(world, new Atlas(art), log);
-            calentador = Precalienta(art, store, options, log);
+            // a window showing the game at half its size or less gains nothing from full-size pictures
+            var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+            bool halve = !options.TakesScreenshot && area.Width <= GameWidth / 2f;
+            session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot, options.StartsGame);
 
             PreparaJuego(world, options);
             return session.Loop(options);
@@ -87,7 +90,6 @@ internal static class DesktopHost
         }
         finally
         {
-            calentador?.Cancel();
             session?.Dispose();
             if (world != null) world.Dispose();
             else log.Dispose();
@@ -120,35 +122,26 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Paints, on a spare core, the pictures the first minutes will most likely show (the interface,
-    /// the chosen character, the first board's theme), so the frame that first draws one only packs it.
+    /// The atlas of the window: pictures painted on spare cores (a quarter of them, one at least), kept
+    /// on the GPU only, and stored in the user's cache folder between runs (QUOLVARN_ART_CACHE=off skips it).
     /// </summary>
-    static CancellationTokenSource Precalienta(ArtLibrary art, Store store, DesktopOptions options, Log log)
+    static Atlas CreaAtlas(ArtLibrary art, Log log, bool halve)
     {
-        var fin = new CancellationTokenSource();
-        int pj = Math.Clamp(store.GetInt("pjElegido", 0), 0, AnimacionCorredor.pjs.Length - 1);
-        string tema = options.Bonus != null ? "bonus"
-            : MenuClass.getTematica(options.Level ?? store.GetInt("currentLevel", 1));
-        string[] prefijos = ["ui/", "fx/", "personajes/pj" + AnimacionCorredor.pjs[pj] + "/", tema + "/", "fondos/" + tema, "lago/"];
-        var nombres = art.Names.ToList();
-        var hilo = new Thread(() =>
+        ArtDiskCache? cache = null;
+        if (Environment.GetEnvironmentVariable("QUOLVARN_ART_CACHE") != "off")
         {
-            try
-            {
-                foreach (var prefijo in prefijos)
-                    foreach (var n in nombres)
-                    {
-                        if (fin.IsCancellationRequested) return;
-                        if (n.StartsWith(prefijo, StringComparison.Ordinal)) art.Paint(n);
-                    }
-            }
-            catch (Exception e)
-            {
-                log.Write("art warm-up stopped: " + e.Message);
-            }
-        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "art warm-up" };
-        hilo.Start();
-        return fin;
+            cache = ArtDiskCache.ForThisBuild(ArtDiskCache.DefaultRoot());
+            log.Write($"art cache: {cache.Folder}{(halve ? ", pictures kept at half size" : "")}");
+        }
+        return new Atlas(art, 2048, new AtlasOptions
+        {
+            Painters = Math.Clamp(Environment.ProcessorCount / 4, 1, 4),
+            KeepPixels = false,
+            FitPagesToFamilies = true,
+            Halve = halve,
+            Cache = cache,
+            OnFailure = (name, e) => log.Exception(e, $"render: painting '{name}'"),
+        });
     }
 
     /// <summary>Sizes the hidden window to the monitor, centres it, then shows it.</summary>
@@ -176,6 +169,8 @@ internal static class DesktopHost
         readonly FontSet fonts;
         readonly WorldRenderer sprites;
         readonly UiRenderer ui;
+        readonly Atlas atlas;
+        readonly ArtPlan plan;
         const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
         RenderTexture2D target;
         // The game is laid out in reference pixels and drawn at the size it is shown (a screenshot
@@ -183,16 +178,19 @@ internal static class DesktopHost
         int targetW, targetH;
         int appliedFrameRate = int.MinValue;
         bool focused = true;
+        readonly Arranque arranque;
 
-        public Session(World world, Atlas atlas, Log log)
+        public Session(World world, Atlas atlas, Log log, bool waitForPictures, bool direct)
         {
+            arranque = new Arranque(direct);
             this.world = world;
             this.log = log;
-            textures = new TextureCache(atlas, log);
+            this.atlas = atlas;
+            textures = new TextureCache(atlas, log, waitForPictures);
+            plan = new ArtPlan(atlas, textures);
             fonts = FontSet.Load(log);
             sprites = new WorldRenderer(textures);
             ui = new UiRenderer(textures, fonts);
-            CreaTarget(GameWidth, GameHeight);
         }
 
         public int Loop(DesktopOptions options)
@@ -213,8 +211,13 @@ internal static class DesktopHost
 
         int Frames(DesktopOptions options, bool shooting, float after, TiemposDeFrame? tiempos)
         {
+            long previo = Stopwatch.GetTimestamp();
             while (!Raylib.WindowShouldClose())
             {
+                long inicio = Stopwatch.GetTimestamp();
+                var pausa = GC.GetTotalPauseDuration();
+                float real = (float)Stopwatch.GetElapsedTime(previo, inicio).TotalSeconds;
+                previo = inicio;
                 ApplyFrameRate();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 TrackFocus();
@@ -222,9 +225,10 @@ internal static class DesktopHost
                 var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
                 InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
 
-                float dt = shooting ? FixedStep() : Raylib.GetFrameTime();
-                long inicio = System.Diagnostics.Stopwatch.GetTimestamp();
+                float dt = shooting ? FixedStep() : real;
                 world.Tick(dt);
+                double tickMs = Ms(inicio, Stopwatch.GetTimestamp());
+                if (tickMs > 40 && arranque.Listo) log.Write($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
                 if (world.BackgroundRequested)
@@ -233,27 +237,100 @@ internal static class DesktopHost
                     world.BackgroundRequested = false;
                     Raylib.MinimizeWindow();
                 }
+                long planInicio = Stopwatch.GetTimestamp();
+                plan.Frame(Estatica.tematicaLevel, _static.pjElegido,
+                    Estatica.enTransicion ? controlPlayer.temasPosibles : []);
+                double planMs = Ms(planInicio, Stopwatch.GetTimestamp());
+                if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms");
+                long actualizado = Stopwatch.GetTimestamp();
 
-                AjustaTarget(area, shooting);
-                DrawGame();
-                tiempos?.Anota(System.Diagnostics.Stopwatch.GetElapsedTime(inicio).TotalMilliseconds);
-                Present(area);
+                textures.BeginFrame();
+                if (shooting)
+                {
+                    AjustaTarget(area, true);
+                    DrawGame();
+                }
+                else DrawDirect(area);
+                if (terminaDibujo) GlFinish();
+                long dibujado = Stopwatch.GetTimestamp();
+                if (shooting) Present(area);
+                else Raylib.EndDrawing();
+                long presentado = Stopwatch.GetTimestamp();
+                arranque.Frame(log, Estatica.menuEstado, textures.Pendientes);
+                if (++frames % 300 == 0) LogMemory();
+                Recoge();
+                tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time, arranque.Listo,
+                    (GC.GetTotalPauseDuration() - pausa).TotalMilliseconds);
 
                 if (shooting && world.Time.Time >= after - 1e-6)
                     return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
                 if (!shooting && options.ScreenshotAfter is { } fin && world.Time.Time >= fin - 1e-6) return 0;
+                Espera(inicio);
             }
             return 0;
+        }
+
+        long frames;
+        // QUOLVARN_GL_FINISH=1: wait for the GPU after drawing, so the draw step includes rasterising the game area
+        static readonly bool terminaDibujo = Environment.GetEnvironmentVariable("QUOLVARN_GL_FINISH") == "1";
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        static extern void GlFinish();
+        bool pintando;
+
+        /// <summary>
+        /// Once a burst of painting is over, collects the managed heap in the background (the painted
+        /// copies are garbage by then) and hands the native allocator's free memory back, off the
+        /// frame's thread.
+        /// </summary>
+        void Recoge()
+        {
+            // not in a screen change, which has work of its own
+            if (atlas.Busy || atlas.UploadsWaiting || Estatica.enTransicion) { pintando |= atlas.Busy; return; }
+            if (!pintando) return;
+            pintando = false;
+            long t0 = Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            log.Write($"memory: painting done, collection started in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms");
+            ThreadPool.QueueUserWorkItem(_ => NativeHeap.Trim());
+        }
+
+        void LogMemory()
+        {
+            if (sprites.Report is { Count: > 0 } r) log.Write("large sprites: " + string.Join("; ", r));
+            sprites.Report = Environment.GetEnvironmentVariable("QUOLVARN_DRAW_REPORT") == "1" ? new List<string>() : null;
+            var info = GC.GetGCMemoryInfo();
+            log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"memory: resident {Environment.WorkingSet >> 20} MiB, managed heap {info.HeapSizeBytes >> 20} MiB (committed {info.TotalCommittedBytes >> 20}), " +
+                $"atlas pages on the GPU {textures.GpuBytes >> 20} MiB, last frame {Quads.QuadCount} quads covering {Quads.CoveredPixels / (double)(GameWidth * GameHeight):0.0} screens, families {string.Join(' ', atlas.HeldFamilies.Order(StringComparer.Ordinal))}, painting {atlas.PendingCount}"));
+        }
+
+        static double Ms(long desde, long hasta) => Stopwatch.GetElapsedTime(desde, hasta).TotalMilliseconds;
+
+        /// <summary>Holds the frame to the target rate: sleeps most of what is left, spins the last moment.</summary>
+        void Espera(long inicio)
+        {
+            int rate = world.Time.TargetFrameRate;
+            if (rate <= 0) return;
+            long fin = inicio + Stopwatch.Frequency / rate;
+            while (true)
+            {
+                long ahora = Stopwatch.GetTimestamp();
+                if (ahora >= fin) return;
+                double ms = (fin - ahora) * 1000.0 / Stopwatch.Frequency;
+                if (ms > 2) Thread.Sleep((int)(ms - 1));
+                else Thread.SpinWait(200);
+            }
         }
 
         float FixedStep() => 1f / (world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60);
 
         void ApplyFrameRate()
         {
-            int rate = world.Time.TargetFrameRate;
-            if (rate == appliedFrameRate) return;
-            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
-            appliedFrameRate = rate;
+            // the loop keeps its own pace (see Espera), so the present step can be timed on its own
+            if (appliedFrameRate == 0) return;
+            Raylib.SetTargetFPS(0);
+            appliedFrameRate = 0;
         }
 
         void TrackFocus()
@@ -282,25 +359,16 @@ internal static class DesktopHost
             if (w != targetW || h != targetH) CreaTarget(w, h);
         }
 
+        /// <summary>Draws the game area into the render target at its size (screenshots read it from there).</summary>
         void DrawGame()
         {
             Raylib.BeginTextureMode(target);
             Rlgl.PushMatrix();
             Rlgl.Scalef(targetW / (float)GameWidth, targetH / (float)GameHeight, 1);
-            // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
-            // stays opaque where translucent sprites overlap and shows true colours when presented.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            Rlgl.DisableBackfaceCulling();
             var camera = world.MainCamera;
             Raylib.ClearBackground(camera == null ? Color.Black : Quads.ToRaylib(camera.backgroundColor with { A = 1 }));
-            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight);
-            ui.Draw(world, GameHeight);
-            // Culling is GL state, read when the batch is flushed: flush before turning it back on.
-            Rlgl.DrawRenderBatchActive();
+            DrawContents();
             Rlgl.PopMatrix();
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             if (targetW == GameWidth && targetH == GameHeight)
             {
@@ -309,6 +377,47 @@ internal static class DesktopHost
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
             }
             else Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        /// <summary>
+        /// Draws the game area straight into the window, clipped to the letterbox: no render target to
+        /// fill and then copy, which with software GL costs as much again as the game itself.
+        /// </summary>
+        void DrawDirect(GameRect area)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(area.X, area.Y, 0);
+            Rlgl.Scalef(area.Width / GameWidth, area.Height / GameHeight, 1);
+            var camera = world.MainCamera;
+            DrawContents(camera == null ? null : () =>
+            {
+                var white = TextureCache.White;
+                Vector2 a = new(0, 0), b = new(GameWidth, 0), c = new(GameWidth, GameHeight), d = new(0, GameHeight);
+                Quads.Quad(white.TextureId, Quads.ToRaylib(camera.backgroundColor with { A = 1 }), a, a, b, a, c, a, d, a);
+            });
+            Rlgl.PopMatrix();
+            Raylib.EndScissorMode();
+        }
+
+        /// <summary>The sprites and the interface; <paramref name="background"/> fills the area unless a sprite covers it.</summary>
+        void DrawContents(Action? background = null)
+        {
+            // Straight-alpha blending for colour, but coverage adds up in alpha, so the game area
+            // stays opaque where translucent sprites overlap and shows true colours when presented.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableBackfaceCulling();
+            Quads.ResetCounts(GameWidth, GameHeight);
+            var camera = world.MainCamera;
+            if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight, background);
+            ui.Draw(world, GameHeight);
+            // Culling is GL state, read when the batch is flushed: flush before turning it back on.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndBlendMode();
         }
 
         void Present(GameRect area)
@@ -351,43 +460,117 @@ internal static class DesktopHost
 
         public void Dispose()
         {
+            atlas.Dispose();
             textures.Dispose();
             fonts.Dispose();
-            Raylib.UnloadRenderTexture(target);
+            if (targetW != 0) Raylib.UnloadRenderTexture(target);
         }
     }
 }
 
-/// <summary>Update + draw time of every frame, summarised as median and 99th percentile.</summary>
+/// <summary>
+/// How long every frame took in its three steps (update, draw, present) and in all; summarised as
+/// count, median, 99th percentile, maximum and frames over 50 ms, with one line per such frame.
+/// </summary>
 internal sealed class TiemposDeFrame
 {
-    readonly List<double> ms = new();
+    public const double Largo = 50;
+    readonly List<(double Update, double Draw, double Present, float GameTime)> frames = new();
+    readonly Dictionary<int, double> pausas = new();
+    int antes;
+    double maxAntes;
 
-    public void Anota(double milisegundos) => ms.Add(milisegundos);
-
-    public (int frames, double mediana, double p99, double max) Resumen()
+    /// <summary>Records a frame; frames before the first usable screen was ready are only counted.</summary>
+    public void Anota(double update, double draw, double present, float gameTime, bool listo = true, double gcPause = 0)
     {
-        if (ms.Count == 0) return (0, 0, 0, 0);
-        var orden = ms.OrderBy(x => x).ToArray();
+        if (listo)
+        {
+            if (gcPause > 1) pausas[frames.Count] = gcPause;
+            frames.Add((update, draw, present, gameTime));
+        }
+        else
+        {
+            antes++;
+            maxAntes = Math.Max(maxAntes, update + draw + present);
+        }
+    }
+
+    public int Count => frames.Count;
+
+    /// <summary>count, median, p99, max and frames over 50 ms of one step (or of the whole frame).</summary>
+    public (int frames, double mediana, double p99, double max, int largos) Resumen(Func<(double Update, double Draw, double Present, float GameTime), double> paso)
+    {
+        if (frames.Count == 0) return (0, 0, 0, 0, 0);
+        var orden = frames.Select(paso).OrderBy(x => x).ToArray();
         double Percentil(double p) => orden[Math.Min(orden.Length - 1, (int)Math.Ceiling(p * orden.Length) - 1)];
-        return (orden.Length, Percentil(0.5), Percentil(0.99), orden[^1]);
+        return (orden.Length, Percentil(0.5), Percentil(0.99), orden[^1], orden.Count(x => x > Largo));
+    }
+
+    public IEnumerable<string> Lineas()
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var (nombre, paso) in new (string, Func<(double Update, double Draw, double Present, float GameTime), double>)[]
+                 {
+                     ("update", f => f.Update), ("draw", f => f.Draw), ("present", f => f.Present),
+                     ("whole", f => f.Update + f.Draw + f.Present),
+                 })
+        {
+            var (n, mediana, p99, max, largos) = Resumen(paso);
+            yield return string.Create(ci, $"{nombre}: frames {n}, median {mediana:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms, over 50 ms {largos}");
+        }
+        if (antes > 0) yield return string.Create(ci, $"before the first screen was ready: frames {antes}, max {maxAntes:0.00} ms");
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            double total = f.Update + f.Draw + f.Present;
+            if (total <= Largo) continue;
+            string gc = pausas.TryGetValue(i, out var ms) ? string.Create(ci, $", of which GC pauses {ms:0.0} ms") : "";
+            yield return string.Create(ci, $"long frame: {total:0.0} ms (update {f.Update:0.0}, draw {f.Draw:0.0}, present {f.Present:0.0}{gc}) at game time {f.GameTime:0.00} s");
+        }
     }
 
     public void Escribe(string path, Log log)
     {
-        var (n, mediana, p99, max) = Resumen();
-        string linea = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames {n}, update+draw median {mediana:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms");
-        log.Write("frame times: " + linea);
+        var lineas = Lineas().ToList();
+        foreach (var l in lineas.TakeWhile(l => !l.StartsWith("long frame", StringComparison.Ordinal))) log.Write("frame times: " + l);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, linea + Environment.NewLine);
+            File.WriteAllLines(path, lineas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"frame times: cannot write {path}: {e.Message}");
         }
+    }
+}
+
+/// <summary>
+/// Logs, counted from the process start, when the first frame was shown and when the first screen
+/// the player can use (the main menu, or a run started from the command line) was drawn complete.
+/// </summary>
+internal sealed class Arranque(bool directo)
+{
+    bool primero, listo;
+
+    /// <summary>The first usable screen has been drawn complete.</summary>
+    public bool Listo => listo;
+
+    static double DesdeInicio() =>
+        (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    public void Frame(Log log, string estado, int pendientes)
+    {
+        if (listo) return;
+        if (!primero)
+        {
+            primero = true;
+            log.Write($"startup: first frame {DesdeInicio():0} ms after process start");
+        }
+        // a run started from the command line passes through the menu state on its way
+        if (estado is "" or "wait" || (directo && estado == "menu") || pendientes > 0) return;
+        listo = true;
+        log.Write($"startup: {(estado == "menu" ? "main menu" : estado)} ready {DesdeInicio():0} ms after process start");
     }
 }

@@ -19,7 +19,7 @@ public sealed record DesktopOptions
     public bool Editor { get; init; }
     public string? Platform { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>Where to write the frame-time summary (update + draw of every frame) when the game ends.</summary>
+    /// <summary>Where to write the frame-time summary (update, draw, present, whole frame) when the game ends.</summary>
     public string? FrameTimesPath { get; init; }
     /// <summary>Write the rules' step-by-step traces to the log as well.</summary>
     public bool Verbose { get; init; }
@@ -60,7 +60,8 @@ public static class DesktopOptionsParser
           --survival          play survival straight away
           --autoplay          the bot plays (the stored level, or the one chosen above) and keeps playing
           --platform NAME     desktop or android
-          --frame-times FILE  at the end, write the median and 99th percentile of update + draw per frame
+          --frame-times FILE  at the end, write count, median, p99, max and frames over 50 ms of the
+                              update, draw and present steps and of the whole frame, and each long frame
           --verbose           also write the step-by-step traces of the rules to the log
           --help, -h          show this text and exit
         """;

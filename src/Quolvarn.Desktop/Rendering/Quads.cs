@@ -5,7 +5,7 @@ using EColor = Quolvarn.Engine.Color;
 namespace Quolvarn.Desktop.Rendering;
 
 /// <summary>A texture, or a region of an atlas page, in normalised texture coordinates (top row at V0).</summary>
-internal readonly record struct TextureRegion(uint TextureId, float U0, float V0, float U1, float V1)
+internal readonly record struct TextureRegion(uint TextureId, float U0, float V0, float U1, float V1, bool Opaque = false)
 {
     /// <summary>The point of the region at (u right, v up) in the region's own unit square.</summary>
     public Vector2 At(float u, float v) => new(U0 + (U1 - U0) * u, V1 + (V0 - V1) * v);
@@ -17,6 +17,18 @@ internal readonly record struct TextureRegion(uint TextureId, float U0, float V0
 /// </summary>
 internal static class Quads
 {
+    /// <summary>Quads sent and render-target pixels they cover (their bounding boxes, clipped), since the last <see cref="ResetCounts"/>.</summary>
+    public static long QuadCount, CoveredPixels;
+    static float clipW = float.MaxValue, clipH = float.MaxValue;
+
+    /// <summary>Starts counting a frame drawn into a target of that size (in the pixels the corners are given in).</summary>
+    public static void ResetCounts(float width, float height)
+    {
+        QuadCount = 0;
+        CoveredPixels = 0;
+        (clipW, clipH) = (width, height);
+    }
+
     public static Color ToRaylib(EColor c) => new(
         (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
         (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255), 0, 255));
@@ -24,6 +36,12 @@ internal static class Quads
     public static void Quad(uint texture, Color tint,
         Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
     {
+        QuadCount++;
+        float x0 = Math.Max(0, Math.Min(Math.Min(p0.X, p1.X), Math.Min(p2.X, p3.X)));
+        float x1 = Math.Min(clipW, Math.Max(Math.Max(p0.X, p1.X), Math.Max(p2.X, p3.X)));
+        float y0 = Math.Max(0, Math.Min(Math.Min(p0.Y, p1.Y), Math.Min(p2.Y, p3.Y)));
+        float y1 = Math.Min(clipH, Math.Max(Math.Max(p0.Y, p1.Y), Math.Max(p2.Y, p3.Y)));
+        if (x1 > x0 && y1 > y0) CoveredPixels += (long)((x1 - x0) * (y1 - y0));
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

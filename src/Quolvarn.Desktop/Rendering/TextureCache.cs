@@ -1,112 +1,201 @@
 using Quolvarn.Assets;
 using Quolvarn.Engine;
 using Raylib_cs;
-using Image = Raylib_cs.Image;
 
 namespace Quolvarn.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copies of the atlas pages. A sprite's picture is painted and packed the first time it is
-/// asked for; a page is uploaded when first needed and again whenever its version moved. Pictures
-/// the art library lacks (or fails to paint) are reported once by name and drawn as magenta boxes.
+/// The GPU copies of the atlas pages. A picture asked for that is not packed yet is queued for the
+/// atlas's painters and left out of this frame (a frame never waits for painting), unless the cache
+/// was made to wait (screenshots, which must show every picture). Packed pictures reach the GPU as
+/// small rectangle uploads, a few megabytes a frame, and their CPU copies are let go. Pictures the
+/// art library lacks (or fails to paint) are reported once by name and drawn as magenta boxes.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>About this many bytes of pictures go to the GPU per frame (one bigger picture goes alone).</summary>
+    public const long UploadBudget = 6L << 20;
+
     readonly Atlas atlas;
     readonly Log log;
-    readonly Dictionary<string, AtlasRegion?> regions = new(StringComparer.Ordinal);
-    readonly List<(Texture2D Texture, int Version)?> pages = new();
-    readonly HashSet<int> stalePages = new();
+    readonly bool wait;
+    readonly Dictionary<string, TextureRegion> ready = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> familyOf = new(StringComparer.Ordinal);
+    readonly Dictionary<string, long> lastDrawn = new(StringComparer.Ordinal);
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly Dictionary<int, Texture2D> pages = new();
+    readonly List<AtlasUpload> batch = new();
+    // a picture larger than a frame's budget goes up a band of rows per frame, shown once all are up
+    AtlasUpload? partial;
+    int partialRows;
+    long frame;
 
-    public TextureCache(Atlas atlas, Log log)
+    public TextureCache(Atlas atlas, Log log, bool wait)
     {
         this.atlas = atlas;
         this.log = log;
+        this.wait = wait;
     }
+
+    /// <summary>Pictures asked for this frame that could not be drawn yet.</summary>
+    public int Pendientes { get; private set; }
 
     /// <summary>1×1 white: solid colour images and the missing-art boxes.</summary>
     public static TextureRegion White => new(Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
 
-    /// <summary>
-    /// Paints and packs the sprite's picture if this is its first use. Call it for everything a frame
-    /// draws before <see cref="Upload"/>, so a frame uploads each changed page once.
-    /// </summary>
+    /// <summary>Starts a frame: sends the next packed pictures to the GPU.</summary>
+    public void BeginFrame()
+    {
+        BeginFrameCounters();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = Upload(UploadBudget);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (ms > 30) log.Write($"render: sending {bytes >> 10} KiB of pictures to the GPU took {ms:0} ms");
+    }
+
+    /// <summary>The sprite's picture if it is on the GPU now, without asking for it.</summary>
+    public TextureRegion? Ready(Sprite sprite) => ready.TryGetValue(sprite.ArtKey, out var r) ? r : null;
+
+    /// <summary>Starts a frame's counting only (what was drawn when), without touching the GPU.</summary>
+    internal void BeginFrameCounters()
+    {
+        frame++;
+        Pendientes = 0;
+    }
+
+    /// <summary>Queues the sprite's picture if it is not packed, so all of a frame's needs reach the painters together.</summary>
     public void Prepare(Sprite sprite)
     {
-        if (Region(sprite) is { } r) stalePages.Add(r.Page);
+        if (!ready.ContainsKey(sprite.ArtKey)) atlas.Request(sprite.ArtKey, out _);
     }
 
-    /// <summary>Sends changed pages to the GPU.</summary>
-    public void Upload()
+    /// <summary>
+    /// The sprite's picture on its page; null with <paramref name="pendiente"/> set when it is still
+    /// being painted (draw nothing), null alone when it has no art (draw the magenta box).
+    /// </summary>
+    public TextureRegion? Find(Sprite sprite, out bool pendiente)
     {
-        foreach (int index in stalePages) UploadPage(index);
-        stalePages.Clear();
-    }
-
-    /// <summary>The sprite's picture on its page; null when it has no art (draw the magenta box).</summary>
-    public TextureRegion? Find(Sprite sprite)
-    {
-        if (Region(sprite) is not { } r) return null;
-        if (r.Page >= pages.Count || pages[r.Page] is not { } p || p.Version != atlas.Pages[r.Page].Version)
-            UploadPage(r.Page);
-        var page = atlas.Pages[r.Page];
-        var tex = pages[r.Page]!.Value.Texture;
-        return new TextureRegion(tex.Id,
-            (float)r.X / page.Width, (float)r.Y / page.Height,
-            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height);
-    }
-
-    AtlasRegion? Region(Sprite sprite)
-    {
-        if (regions.TryGetValue(sprite.ArtKey, out var known)) return known;
-        AtlasRegion? r;
-        try
+        pendiente = false;
+        string key = sprite.ArtKey;
+        if (ready.TryGetValue(key, out var region))
         {
-            r = atlas.Find(sprite.ArtKey);
-            if (r == null) log.Write($"render: no art for sprite '{sprite.Name}' (art key '{sprite.ArtKey}'), drawn as a magenta box");
+            Touch(key);
+            return region;
         }
-        catch (Exception ex)
+        var state = atlas.Request(key, out _);
+        if (state == ArtState.Missing)
         {
-            log.Exception(ex, $"render: painting '{sprite.ArtKey}'");
-            r = null;
+            if (reported.Add(key))
+                log.Write($"render: no art for sprite '{sprite.Name}' (art key '{key}'), drawn as a magenta box");
+            return null;
         }
-        regions[sprite.ArtKey] = r;
-        return r;
-    }
-
-    unsafe void UploadPage(int index)
-    {
-        var page = atlas.Pages[index];
-        while (pages.Count <= index) pages.Add(null);
-        var current = pages[index];
-        if (current is { } c && c.Version == page.Version) return;
-        fixed (byte* data = page.Rgba)
+        if (wait)
         {
-            if (current is { } existing)
+            try
             {
-                Raylib.UpdateTexture(existing.Texture, data);
-                pages[index] = (existing.Texture, page.Version);
-                return;
+                atlas.Find(key);
             }
-            var image = new Image
+            catch (InvalidOperationException e)
             {
-                Data = data,
-                Width = page.Width,
-                Height = page.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var tex = Raylib.LoadTextureFromImage(image);
+                if (reported.Add(key)) log.Exception(e, $"render: painting '{key}'");
+                return null;
+            }
+            Upload(long.MaxValue);
+            if (ready.TryGetValue(key, out region)) return region;
+        }
+        Touch(key);
+        Pendientes++;
+        pendiente = true;
+        return null;
+    }
+
+    /// <summary>Frames since a picture of the family was last drawn (or asked for); long.MaxValue if never.</summary>
+    public long FramesSinceDrawn(string family) =>
+        lastDrawn.TryGetValue(family, out var f) ? frame - f : long.MaxValue;
+
+    /// <summary>Lets the family go from the GPU and the atlas; it is painted or read back when asked for again.</summary>
+    public void Evict(string family)
+    {
+        if (partial is { } p && Family(p.Name) == family) partial = null;
+        foreach (int index in atlas.Evict(family))
+            if (pages.Remove(index, out var tex)) Raylib.UnloadTexture(tex);
+        foreach (var key in ready.Keys.Where(k => Family(k) == family).ToList()) ready.Remove(key);
+        lastDrawn.Remove(family);
+    }
+
+    void Touch(string key) => lastDrawn[Family(key)] = frame;
+
+    string Family(string key)
+    {
+        if (!familyOf.TryGetValue(key, out var f)) familyOf[key] = f = Atlas.GroupOf(key);
+        return f;
+    }
+
+    /// <summary>Bytes of pages on the GPU.</summary>
+    public long GpuBytes => pages.Values.Sum(t => (long)t.Width * t.Height * 4);
+
+    long Upload(long budget)
+    {
+        long start = budget;
+        if (partial is { } p)
+        {
+            if (atlas.Pages[p.Region.Page].Evicted) partial = null;
+            else
+            {
+                budget -= UploadRows(p, budget);
+                if (partial != null) return start - budget;
+            }
+        }
+        batch.Clear();
+        atlas.TakeUploads(batch, budget);
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var u = batch[i];
+            if (atlas.Pages[u.Region.Page].Evicted) continue;
+            partialRows = 0;
+            partial = u;
+            budget -= UploadRows(u, budget);
+            if (partial != null)
+            {
+                // the rest of this batch waits for the next frames, in order
+                atlas.ReturnUploads(batch.GetRange(i + 1, batch.Count - i - 1));
+                break;
+            }
+        }
+        batch.Clear();
+        return start - budget;
+    }
+
+    /// <summary>Sends the next rows of <see cref="partial"/> within the budget (one row at least); returns the bytes sent.</summary>
+    unsafe long UploadRows(AtlasUpload u, long budget)
+    {
+        var page = atlas.Pages[u.Region.Page];
+        if (!pages.TryGetValue(page.Index, out var tex))
+        {
+            // an empty texture of the page's size; pictures arrive as rectangles
+            var id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            pages[index] = (tex, page.Version);
+            pages[page.Index] = tex;
         }
+        long rowBytes = (long)u.Width * 4;
+        int rows = (int)Math.Clamp(budget / rowBytes, 1, u.Height - partialRows);
+        fixed (byte* data = u.Rgba)
+            Raylib.UpdateTextureRec(tex, new Rectangle(u.X, u.Y + partialRows, u.Width, rows), data + partialRows * rowBytes);
+        partialRows += rows;
+        if (partialRows < u.Height) return rows * rowBytes;
+        partial = null;
+        var r = u.Region;
+        ready[u.Name] = new TextureRegion(tex.Id,
+            (float)r.X / page.Width, (float)r.Y / page.Height,
+            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height, u.Opaque);
+        return rows * rowBytes;
     }
 
     public void Dispose()
     {
-        foreach (var p in pages)
-            if (p is { } e) Raylib.UnloadTexture(e.Texture);
+        foreach (var tex in pages.Values) Raylib.UnloadTexture(tex);
         pages.Clear();
     }
 }

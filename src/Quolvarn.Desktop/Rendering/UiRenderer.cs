@@ -20,7 +20,6 @@ internal sealed class UiRenderer(TextureCache textures, FontSet fonts)
         world.Ui.CollectDraws(draws);
         foreach (var d in draws)
             if (d.Kind == UiDrawKind.Image && d.Sprite != null) textures.Prepare(d.Sprite);
-        textures.Upload();
 
         foreach (var d in draws)
         {
@@ -35,11 +34,12 @@ internal sealed class UiRenderer(TextureCache textures, FontSet fonts)
         TextureRegion tex;
         Raylib_cs.Color tint = Quads.ToRaylib(d.Color);
         if (d.Sprite == null) tex = TextureCache.White;
-        else if (textures.Find(d.Sprite) is { } found)
+        else if (textures.Find(d.Sprite, out bool pendiente) is { } found)
         {
             tex = found;
             if (d.PreserveAspect) rect = FitAspect(rect, (float)d.Sprite.Width / d.Sprite.Height);
         }
+        else if (pendiente) return; // shown once painted
         else
         {
             tex = TextureCache.White;

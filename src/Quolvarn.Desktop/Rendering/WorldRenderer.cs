@@ -14,12 +14,19 @@ internal sealed class WorldRenderer(TextureCache textures)
 {
     static readonly Color Missing = new(255, 0, 255, 255);
     readonly List<SpriteDraw> draws = new();
+    /// <summary>When set, the next frame lists here its sprites covering more than 15% of the game area.</summary>
+    public List<string>? Report;
 
-    public void Draw(World world, Camera camera, int width, int height)
+    /// <summary>
+    /// Draws the sprites; returns whether an opaque sprite covered the whole area, in which case
+    /// nothing under it was drawn (and the caller's background fill was not needed either).
+    /// </summary>
+    public bool Draw(World world, Camera camera, int width, int height, Action? background = null)
     {
         RenderList.CollectSprites(world, camera, draws);
         foreach (var d in draws) textures.Prepare(d.Sprite);
-        textures.Upload();
+        int cover = CoverIndex(camera, width, height);
+        if (cover < 0) background?.Invoke();
 
         float viewW = camera.ViewWidth, viewH = camera.ViewHeight;
         var eye = camera.Node.Position;
@@ -28,8 +35,9 @@ internal sealed class WorldRenderer(TextureCache textures)
         Vector2 ToTarget(Vector2 w) => new((w.X - eye.X) * kx + width / 2f, height / 2f - (w.Y - eye.Y) * ky);
 
         Span<Piece> us = stackalloc Piece[2], vs = stackalloc Piece[2];
-        foreach (var d in draws)
+        for (int k = Math.Max(0, cover); k < draws.Count; k++)
         {
+            var d = draws[k];
             var sprite = d.Sprite;
             var size = sprite.WorldSize;
             float rad = d.Rotation * (MathF.PI / 180f);
@@ -42,7 +50,14 @@ internal sealed class WorldRenderer(TextureCache textures)
                 + Rotate(new Vector2(-sprite.Pivot.X * size.X * d.Scale.X, -sprite.Pivot.Y * size.Y * d.Scale.Y));
             Vector2 At(float u, float v) => ToTarget(corner + axisU * u + axisV * v);
 
-            var region = textures.Find(sprite);
+            if (Report != null)
+            {
+                var p0 = At(0, 0); var p1 = At(1, 1);
+                float area = MathF.Abs((p1.X - p0.X) * (p1.Y - p0.Y)) / (width * (float)height);
+                if (area > 0.15f) Report.Add($"{sprite.Name} {area:0.00} screens, alpha {d.Color.A:0.00}");
+            }
+            var region = textures.Find(sprite, out bool pendiente);
+            if (pendiente) continue; // shown once painted; the frame does not wait for it
             if (region is not { } tex)
             {
                 var tint = Missing with { A = Quads.ToRaylib(d.Color).A };
@@ -51,6 +66,12 @@ internal sealed class WorldRenderer(TextureCache textures)
             }
 
             var color = Quads.ToRaylib(d.Color);
+            // the covering sprite hides everything: no need to blend it with what is not there
+            if (k == cover)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
             int nu = Pieces(d.TextureOffset.X, d.FlipX, us), nv = Pieces(d.TextureOffset.Y, d.FlipY, vs);
             for (int i = 0; i < nu; i++)
                 for (int j = 0; j < nv; j++)
@@ -63,7 +84,34 @@ internal sealed class WorldRenderer(TextureCache textures)
                         At(pu.L1, pv.L1), tex.At(pu.T1, pv.T1),
                         At(pu.L0, pv.L1), tex.At(pu.T0, pv.T1));
                 }
+            if (k == cover)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
+        return cover >= 0;
+    }
+
+    /// <summary>The last sprite, in drawing order, that is opaque, unrotated, untinted in alpha and covers the whole area; -1 if none.</summary>
+    int CoverIndex(Camera camera, int width, int height)
+    {
+        float kx = width / camera.ViewWidth, ky = height / camera.ViewHeight;
+        var eye = camera.Node.Position;
+        for (int k = draws.Count - 1; k >= 0; k--)
+        {
+            var d = draws[k];
+            if (d.Color.A < 1 || MathF.Abs(d.Rotation % 360) > 1e-3f) continue;
+            if (textures.Ready(d.Sprite) is not { Opaque: true }) continue;
+            var size = d.Sprite.WorldSize;
+            float w = size.X * MathF.Abs(d.Scale.X), h = size.Y * MathF.Abs(d.Scale.Y);
+            float left = d.Position.X - (d.Scale.X >= 0 ? d.Sprite.Pivot.X : 1 - d.Sprite.Pivot.X) * w;
+            float bottom = d.Position.Y - (d.Scale.Y >= 0 ? d.Sprite.Pivot.Y : 1 - d.Sprite.Pivot.Y) * h;
+            float x0 = (left - eye.X) * kx + width / 2f, x1 = (left + w - eye.X) * kx + width / 2f;
+            float y0 = height / 2f - (bottom + h - eye.Y) * ky, y1 = height / 2f - (bottom - eye.Y) * ky;
+            if (x0 <= 0 && y0 <= 0 && x1 >= width && y1 >= height) return k;
+        }
+        return -1;
     }
 
     /// <summary>A span of the quad (L, along one axis) and the span of the picture shown there (T).</summary>

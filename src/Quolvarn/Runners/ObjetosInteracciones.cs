@@ -186,6 +186,7 @@ public sealed partial class ObjetosInteracciones : Component
         Reproduce(trampolin);
         Suena("trampolin");
         _controlPlayer?.animTrampolin("centro", Sonido("transicion"));
+        controlPlayer.temasPosibles = controlPlayer.temasTras("trampolin", Estatica.tematicaLevel);
         BloqueaSaltos();
         Estatica.enTransicion = true;
     }
@@ -195,6 +196,7 @@ public sealed partial class ObjetosInteracciones : Component
         Reproduce(trampilla);
         Suena("trampilla");
         _controlPlayer?.animTrampilla("centro", Sonido("transicion"));
+        controlPlayer.temasPosibles = controlPlayer.temasTras("trampilla", Estatica.tematicaLevel);
         BloqueaSaltos();
         Estatica.enTransicion = true;
     }

@@ -45,6 +45,16 @@ public sealed partial class controlPlayer
         return par?[r] ?? actual;
     }
 
+    /// <summary>
+    /// The themes the screen change under way can lead to, set when a way out is taken; only the
+    /// window reads it, to have their pictures ready behind the sweep.
+    /// </summary>
+    public static string[] temasPosibles = [];
+
+    /// <summary>Both themes a way out of this kind can lead to from <paramref name="actual"/>.</summary>
+    public static string[] temasTras(string tipoCaida, string actual) =>
+        new[] { siguienteTematica(tipoCaida, actual, 0), siguienteTematica(tipoCaida, actual, 1) }.Distinct().ToArray();
+
     /// <summary>Behind the sweep: the next theme's board (survival) or the bonus level.</summary>
     public void cambioPantalla(string tipoCaida)
     {

@@ -26,7 +26,8 @@ internal static class TestPictures
     public static (byte R, byte G, byte B, byte A) PixelOf(AtlasPage page, int x, int y)
     {
         int i = (y * page.Width + x) * 4;
-        return (page.Rgba[i], page.Rgba[i + 1], page.Rgba[i + 2], page.Rgba[i + 3]);
+        var px = page.Rgba ?? throw new InvalidOperationException("the page keeps no pixels");
+        return (px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>Columns holding at least one clearly visible pixel.</summary>

@@ -73,6 +73,19 @@ public class ScreenChangeTests
     }
 
     [Fact]
+    public void Taking_a_way_out_names_the_themes_it_can_lead_to_before_the_sweep()
+    {
+        using var f = EnSurvival("agua");
+        var runner = f.P.party.playerMasAdelante!.GetComponent<ObjetosInteracciones>()!;
+        var trampolin = f.P.grillaEditor.grillaMCGame!.Find("trampolin")!;
+        controlPlayer.temasPosibles = [];
+        runner.metodoTrampolin(trampolin.GetChild(0));
+        Assert.Equal(["lago", "lago2"], controlPlayer.temasPosibles);
+        // a way out the ladder has no rung for stays in the theme
+        Assert.Equal(["space2"], controlPlayer.temasTras("trampolin", "space2"));
+    }
+
+    [Fact]
     public void Taps_do_nothing_while_the_board_changes()
     {
         using var f = EnSurvival("agua");
