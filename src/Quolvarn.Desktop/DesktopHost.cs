@@ -257,7 +257,7 @@ internal static class DesktopHost
                 else Raylib.EndDrawing();
                 long presentado = Stopwatch.GetTimestamp();
                 arranque.Frame(log, Estatica.menuEstado, textures.Pendientes);
-                if (++frames % 300 == 0) LogMemory();
+                if (++frames % 300 == 0 && log.Verbose) LogMemory();
                 Recoge();
                 tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time, arranque.Listo,
                     (GC.GetTotalPauseDuration() - pausa).TotalMilliseconds);
@@ -291,7 +291,7 @@ internal static class DesktopHost
             pintando = false;
             long t0 = Stopwatch.GetTimestamp();
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            log.Write($"memory: painting done, collection started in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms");
+            log.Debug($"memory: painting done, collection started in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms");
             ThreadPool.QueueUserWorkItem(_ => NativeHeap.Trim());
         }
 

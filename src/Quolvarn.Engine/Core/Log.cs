@@ -52,6 +52,8 @@ public sealed class Log : IDisposable
 
         public void AppendLiteral(string s) => inner.AppendLiteral(s);
         public void AppendFormatted<T>(T value) => inner.AppendFormatted(value);
+        public void AppendFormatted<T>(T value, string? format) => inner.AppendFormatted(value, format);
+        public void AppendFormatted<T>(T value, int alignment, string? format = null) => inner.AppendFormatted(value, alignment, format);
         public void AppendFormatted(string? value) => inner.AppendFormatted(value);
         internal string ToStringAndClear() => inner.ToStringAndClear();
     }
