@@ -219,16 +219,17 @@ internal static class DesktopHost
                 float real = (float)Stopwatch.GetElapsedTime(previo, inicio).TotalSeconds;
                 previo = inicio;
                 ApplyFrameRate();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 TrackFocus();
 
                 var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
                 InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
+                // read from the mapped input, so a quick tap of F11 counts like any other key
+                if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
 
                 float dt = shooting ? FixedStep() : real;
                 world.Tick(dt);
                 double tickMs = Ms(inicio, Stopwatch.GetTimestamp());
-                if (tickMs > 40 && arranque.Listo) log.Write($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");
+                if (tickMs > 40 && arranque.Listo) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
                 if (world.BackgroundRequested)

@@ -219,31 +219,17 @@ internal static class Tutorial
     }
 
     /// <summary>One tap, one hop: the runner clears the hole on a dotted arc.</summary>
-    static void PaintJump(SKCanvas canvas)
+    static void PaintJump(SKCanvas canvas) => HoleScene(canvas, 140, 240, () =>
     {
-        Water(canvas);
-        canvas.Save();
-        canvas.ClipRoundRect(Frame, antialias: true);
-        Hole(canvas, 140, 240);
-        Platform(canvas, -20, 140);
-        Platform(canvas, 240, PictureW + 20);
         Flight(canvas, new SKPoint(86, Ground - 8), new SKPoint(190, 70), new SKPoint(296, Ground - 8));
         GroundShadow(canvas, 190, 22);
         Runner(canvas, 190, 166, 0.7f);
         TapMark(canvas, 86, Ground - 8, "1");
-        canvas.Restore();
-        FrameOutline(canvas);
-    }
+    });
 
     /// <summary>A second tap in the air starts a second, higher hop over a wider hole.</summary>
-    static void PaintDoubleJump(SKCanvas canvas)
+    static void PaintDoubleJump(SKCanvas canvas) => HoleScene(canvas, 104, 284, () =>
     {
-        Water(canvas);
-        canvas.Save();
-        canvas.ClipRoundRect(Frame, antialias: true);
-        Hole(canvas, 104, 284);
-        Platform(canvas, -20, 104);
-        Platform(canvas, 284, PictureW + 20);
         var air = new SKPoint(142, 124);
         Flight(canvas, new SKPoint(62, Ground - 8), new SKPoint(96, 120), air);
         Flight(canvas, air, new SKPoint(236, -20), new SKPoint(322, Ground - 8));
@@ -251,6 +237,18 @@ internal static class Tutorial
         Runner(canvas, 232, 112, 0.62f);
         TapMark(canvas, 62, Ground - 8, "1");
         TapMark(canvas, air.X, air.Y, "2");
+    });
+
+    /// <summary>Water inside the frame, a hole from x0 to x1 between two platforms, the jump drawn over it, the outline.</summary>
+    static void HoleScene(SKCanvas canvas, float x0, float x1, Action jump)
+    {
+        Water(canvas);
+        canvas.Save();
+        canvas.ClipRoundRect(Frame, antialias: true);
+        Hole(canvas, x0, x1);
+        Platform(canvas, -20, x0);
+        Platform(canvas, x1, PictureW + 20);
+        jump();
         canvas.Restore();
         FrameOutline(canvas);
     }
