@@ -59,7 +59,8 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             InputMapper.Start(log);
 
-            var store = Store.Open(dataDir, log);
+            // play-tests in the editor keep their progress apart from the player's save
+            var store = Store.Open(options.Editor ? Path.Combine(dataDir, "editor") : dataDir, log);
             var audio = RaylibAudio.Open(log);
             world = new World(new WorldOptions
             {
@@ -80,7 +81,8 @@ internal static class DesktopHost
             bool halve = !options.TakesScreenshot && area.Width <= GameWidth / 2f;
             session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot, options.StartsGame);
 
-            PreparaJuego(world, options);
+            if (options.Editor) session.editor = EditorHost.Prepara(world, options, log);
+            else PreparaJuego(world, options);
             return session.Loop(options);
         }
         catch (Exception e)
@@ -179,6 +181,9 @@ internal static class DesktopHost
         int appliedFrameRate = int.MinValue;
         bool focused = true;
         readonly Arranque arranque;
+        /// <summary>The level editor, in editor mode: it names the window and may hold a close back.</summary>
+        public EditorAutor? editor;
+        string? titulo;
 
         public Session(World world, Atlas atlas, Log log, bool waitForPictures, bool direct)
         {
@@ -212,7 +217,8 @@ internal static class DesktopHost
         int Frames(DesktopOptions options, bool shooting, float after, TiemposDeFrame? tiempos)
         {
             long previo = Stopwatch.GetTimestamp();
-            while (!Raylib.WindowShouldClose())
+            // the editor asks before a close would lose unsaved changes (raylib asks again on the next close)
+            while (!(Raylib.WindowShouldClose() && (editor?.PideSalir() ?? true)))
             {
                 long inicio = Stopwatch.GetTimestamp();
                 var pausa = GC.GetTotalPauseDuration();
@@ -232,6 +238,7 @@ internal static class DesktopHost
                 if (tickMs > 40 && arranque.Listo) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");
                 world.Audio.Backend?.Update();
                 if (world.QuitRequested) break;
+                if (editor != null && editor.Titulo != titulo) Raylib.SetWindowTitle(titulo = editor.Titulo);
                 if (world.BackgroundRequested)
                 {
                     // the desktop's stand-in for a phone's task going to the background

@@ -17,6 +17,14 @@ public sealed record DesktopOptions
     public bool Survival { get; init; }
     public int? Bonus { get; init; }
     public bool Editor { get; init; }
+    /// <summary>Editor: the survival segment to edit (0 is the start strip).</summary>
+    public int? Tramo { get; init; }
+    /// <summary>Editor: a level file of its own to edit.</summary>
+    public string? File { get; init; }
+    /// <summary>Editor: the folder holding "Assets/Resources" (default: the checkout around the program).</summary>
+    public string? Root { get; init; }
+    /// <summary>Play this level file with the bot, headless, and print how far it got.</summary>
+    public string? BotCheck { get; init; }
     public string? Platform { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Where to write the frame-time summary (update, draw, present, whole frame) when the game ends.</summary>
@@ -27,13 +35,10 @@ public sealed record DesktopOptions
     public bool TakesScreenshot => ScreenshotPath != null;
 
     /// <summary>A run is started straight away instead of the main menu.</summary>
-    public bool StartsGame => Level != null || Survival || Bonus != null || Autoplay;
+    public bool StartsGame => !Editor && (Level != null || Survival || Bonus != null || Autoplay);
 
     /// <summary>The accepted options whose scenes do not exist yet, as typed.</summary>
-    public IEnumerable<string> NotYetAvailable()
-    {
-        if (Editor) yield return "--editor";
-    }
+    public IEnumerable<string> NotYetAvailable() => [];
 }
 
 /// <summary>The command line failed to parse; the message says which argument and why.</summary>
@@ -42,7 +47,7 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>Reads the desktop host's command line: "--name value" or "--name=value".</summary>
 public static class DesktopOptionsParser
 {
-    public const int BonusLevels = 8, CampaignLevels = 317;
+    public const int BonusLevels = 8, CampaignLevels = 317, Segments = 129;
 
     public const string Usage =
         """
@@ -63,6 +68,10 @@ public static class DesktopOptionsParser
           --frame-times FILE  at the end, write count, median, p99, max and frames over 50 ms of the
                               update, draw and present steps and of the whole frame, and each long frame
           --verbose           also write the step-by-step traces of the rules to the log
+          --editor            open the level editor (H in it lists its keys) on campaign level 1,
+                              or on --level N, --bonus N, --tramo N (0-129) or --file FILE
+          --root DIR          editor: the folder holding Assets/Resources (default: the checkout)
+          --bot-check FILE    play a level file with the bot without a window and print how far it got
           --help, -h          show this text and exit
         """;
 
@@ -111,6 +120,10 @@ public static class DesktopOptionsParser
                 case "--survival": NoValue(); o = o with { Survival = true }; break;
                 case "--bonus": o = o with { Bonus = Whole(name, Value(), 1, BonusLevels) }; break;
                 case "--editor": NoValue(); o = o with { Editor = true }; break;
+                case "--tramo": o = o with { Tramo = Whole(name, Value(), 0, Segments) }; break;
+                case "--file": o = o with { File = NonEmpty(name, Value()) }; break;
+                case "--root": o = o with { Root = NonEmpty(name, Value()) }; break;
+                case "--bot-check": o = o with { BotCheck = NonEmpty(name, Value()) }; break;
                 case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--verbose": NoValue(); o = o with { Verbose = true }; break;
@@ -120,9 +133,18 @@ public static class DesktopOptionsParser
         if (o.Help) return o;
         if (o.ScreenshotAfter != null && o.ScreenshotPath == null && o.FrameTimesPath == null)
             throw new UsageException("--after only goes with --screenshot or --frame-times");
-        int modes = (o.Level != null ? 1 : 0) + (o.Survival ? 1 : 0) + (o.Bonus != null ? 1 : 0) + (o.Editor ? 1 : 0);
+        if (o.Editor)
+        {
+            int levels = (o.Level != null ? 1 : 0) + (o.Bonus != null ? 1 : 0) + (o.Tramo != null ? 1 : 0) + (o.File != null ? 1 : 0);
+            if (levels > 1) throw new UsageException("the editor opens one of --level, --bonus, --tramo and --file");
+            if (o.Survival || o.Autoplay) throw new UsageException("--survival and --autoplay do not go with --editor");
+            return o;
+        }
+        if (o.Tramo != null || o.File != null || o.Root != null)
+            throw new UsageException("--tramo, --file and --root only go with --editor");
+        int modes = (o.Level != null ? 1 : 0) + (o.Survival ? 1 : 0) + (o.Bonus != null ? 1 : 0);
         if (modes > 1)
-            throw new UsageException("choose one of --level, --survival, --bonus and --editor");
+            throw new UsageException("choose one of --level, --survival and --bonus");
         return o;
     }
 

@@ -32,6 +32,9 @@ internal static class InputMapper
             (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
             (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
             (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.F11, Key.F11),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home),
+            (KeyboardKey.End, Key.End), (KeyboardKey.F1, Key.F1),
         };
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.D0 + i));
@@ -54,6 +57,7 @@ internal static class InputMapper
     public static void Poll(Input input, GameRect area, int gameWidth, int gameHeight)
     {
         input.PointerPosition = Letterbox.WindowToGame(Raylib.GetMousePosition(), area, gameWidth, gameHeight);
+        input.Scroll += Raylib.GetMouseWheelMove();
 
         if (!fromEvents) PollStates();
         queue.Deliver(input);

@@ -20,6 +20,9 @@ if (options.Help)
     return 0;
 }
 
+// the editor's bot plays in a process of its own, without a window
+if (options.BotCheck != null) return EditorHost.BotCheck(options.BotCheck);
+
 if (!DisplayCheck.IsAvailable())
 {
     Console.Error.WriteLine(DisplayCheck.Missing);

@@ -11,6 +11,7 @@ public enum Key
     F11,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    LeftControl, RightControl, PageUp, PageDown, Home, End, F1,
 }
 
 /// <summary>
@@ -27,6 +28,12 @@ public sealed class Input
     readonly System.Text.StringBuilder typed = new();
 
     public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Wheel turns reported for this frame: positive away from the user.</summary>
+    public float Scroll { get; set; }
+
+    /// <summary>Either Control key is held.</summary>
+    public bool Control => keysHeld.Contains(Key.LeftControl) || keysHeld.Contains(Key.RightControl);
 
     /// <summary>Characters typed during this frame, for text fields.</summary>
     public string TypedText => typed.ToString();
@@ -66,5 +73,6 @@ public sealed class Input
         Array.Clear(down); Array.Clear(up);
         keysDown.Clear(); keysUp.Clear();
         typed.Clear();
+        Scroll = 0;
     }
 }

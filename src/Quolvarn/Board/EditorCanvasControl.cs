@@ -65,6 +65,13 @@ public sealed class EditorCanvasControl : Component
         int level = NumeroLevel();
         World.Log.Write("voy a guardar el level " + level.ToString(CultureInfo.InvariantCulture));
         var ge = Editor;
+        HandleTextFile.WriteString(level, datosCanvas(), ge.filas, ge.columnas);
+    }
+
+    /// <summary>The canvas as the writer takes it: a record for each cell that shows something, in child order.</summary>
+    public CreaDataClass?[,] datosCanvas()
+    {
+        var ge = Editor;
         var canvas = ge.grilla ?? throw new InvalidOperationException("the editor canvas is not built");
         var datos = new CreaDataClass?[ge.filas, ge.columnas];
         for (int i = 0; i < ge.filas && i < canvas.filas; i++)
@@ -78,7 +85,7 @@ public sealed class EditorCanvasControl : Component
                 var cfg = GrillaConfig.DeSprite(puestos[0])!;
                 datos[i, j] = new CreaDataClass { indexX = cfg.indexX, indexY = cfg.indexY, tiles = puestos.ToArray<Node?>() };
             }
-        HandleTextFile.WriteString(level, datos, ge.filas, ge.columnas);
+        return datos;
     }
 
     static bool EsPisoApagado(Node sp) => sp.Name == "piso" && sp.GetComponent<SpriteRenderer>() is not { Enabled: true };

@@ -11,6 +11,9 @@ public sealed partial class GrillaEditor
     readonly HashSet<GrillaConfig> conClick = new();
     readonly List<GrillaConfig> bajoPuntero = new();
 
+    /// <summary>Editor: presses do not paint (a dialog is up or the canvas is being played).</summary>
+    public bool pinturaBloqueada;
+
     /// <summary>
     /// Editor only: the pointer button arms painting; the cell under the pointer hears about it and
     /// every other cell that painted during the press is told the pointer has left it. Then an arrow
@@ -21,7 +24,8 @@ public sealed partial class GrillaEditor
         reanudaCadena();
         if (!esEditor || grilla == null || camara == null) return;
         var input = World.Input;
-        if (input.GetMouseButtonDown(0)) permitir = true;
+        // a press on the editor's interface (or while it has painting held) is not a stroke
+        if (input.GetMouseButtonDown(0) && !pinturaBloqueada && !World.Ui.IsPointerOverUi()) permitir = true;
         if (input.GetMouseButtonUp(0)) permitir = false;
         var p = camara.ScreenToWorldPoint(input.PointerPosition);
 

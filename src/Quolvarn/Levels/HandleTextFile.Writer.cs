@@ -10,10 +10,47 @@ public static partial class HandleTextFile
     /// Writes the cells of a canvas as a long-form level file (one line and a line break), in row
     /// then column order, skipping floors whose renderer is off. Returns the text written.
     /// </summary>
-    public static string WriteString(int level, CreaDataClass?[,] dataGrilla, int filas, int columnas)
+    public static string WriteString(int level, CreaDataClass?[,] dataGrilla, int filas, int columnas) =>
+        WriteString(rutaNivel(level), dataGrilla, filas, columnas);
+
+    /// <summary>The same, to a given file.</summary>
+    public static string WriteString(string path, CreaDataClass?[,] dataGrilla, int filas, int columnas)
     {
-        string path = rutaNivel(level);
-        Log? log = null;
+        string text = TextoNivel(dataGrilla, filas, columnas, out var log);
+        log?.Write(text);
+        GuardaAtomico(path, text + "\n");
+        return text;
+    }
+
+    /// <summary>
+    /// Writes a file through a temporary one beside it and a rename: a reader sees the old file or the
+    /// new one, never part of one, and a failed write leaves the old file as it was.
+    /// </summary>
+    public static void GuardaAtomico(string path, string contenido)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string temporal = full + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            using (var f = new FileStream(temporal, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(contenido);
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(temporal, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temporal)) File.Delete(temporal);
+        }
+    }
+
+    /// <summary>The level text of a canvas's records, as the save writes it (without the line break).</summary>
+    public static string TextoNivel(CreaDataClass?[,] dataGrilla, int filas, int columnas, out Log? log)
+    {
+        log = null;
         var sb = new StringBuilder();
         for (int i = 0; i < filas; i++)
             for (int j = 0; j < columnas; j++)
@@ -41,11 +78,7 @@ public static partial class HandleTextFile
                 }
                 if (abierta) sb.Append(']');
             }
-        string text = sb.ToString();
-        log?.Write(text);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllText(path, text + "\n");
-        return text;
+        return sb.ToString();
     }
 
     static void EscribeSalidas(StringBuilder sb, Node entrada, Log? log)

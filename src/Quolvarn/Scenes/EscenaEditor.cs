@@ -19,17 +19,17 @@ public sealed class EscenaEditor
     /// <summary>The panel's level number field; what it shows is child 2's Text.</summary>
     public required InputField campoLevel;
 
-    public static EscenaEditor Crea(World world, int filas, int columnas)
+    public static EscenaEditor Crea(World world, int filas, int columnas, Node? raiz = null)
     {
-        var rig = world.CreateNode("camaraEditor");
+        var rig = world.CreateNode("camaraEditor", raiz);
         rig.AddComponent<MueveCamara>(m => m.esEditor = true);
 
-        var camNode = world.CreateNode("Main Camera");
+        var camNode = world.CreateNode("Main Camera", raiz);
         var camara = camNode.AddComponent<Camera>();
         var plantillas = new Node?[] { PlantillasEditor.CreaCeldaCanvas(world), PlantillasEditor.CreaCeldaJuego(world) };
 
         // The interface root sits at half the reference height, like a screen-wide canvas's centre.
-        var screen2D = world.CreateNode("screen2D");
+        var screen2D = world.CreateNode("screen2D", raiz);
         screen2D.LocalPosition = new Vector3(0, GameInfo.ReferenceHeight / 2f, 0);
 
         var tablero = world.CreateNode("grilla", rig);
@@ -78,10 +78,10 @@ public sealed class EditorHeadless
     public HeadlessHost Host { get; }
     public EscenaEditor Escena { get; }
 
-    public EditorHeadless(HeadlessHost host, int filas, int columnas)
+    public EditorHeadless(HeadlessHost host, int filas, int columnas, Node? raiz = null)
     {
         Host = host;
-        Escena = EscenaEditor.Crea(host.World, filas, columnas);
+        Escena = EscenaEditor.Crea(host.World, filas, columnas, raiz);
         host.Step(); // the board builds both grids
         host.Step(); // the canvas cells start
         if (Escena.grillaEditor.grilla is not { } g || g.filas == 0 || g.columnas == 0 || Celda(0, 0)._grillaEditor == null)

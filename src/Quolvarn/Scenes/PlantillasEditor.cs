@@ -73,7 +73,8 @@ public static class PlantillasEditor
         for (int p = 0; p < cuantas; p++)
         {
             var parte = world.CreateNode(nombre + "_parte" + p, sprite);
-            parte.AddComponent<SpriteRenderer>(r => r.sprite = PlantillasTablero.Imagen(tema, nombre, "parte", p, nombre + "_parte" + p));
+            // the parts carry the object's drawing order; the canvas shows the object's own picture only
+            parte.AddComponent<SpriteRenderer>();
         }
     }
 

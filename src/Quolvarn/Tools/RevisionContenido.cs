@@ -38,19 +38,37 @@ public sealed class RevisionContenido
             fmin = Math.Min(fmin, ultima);
             fmax = Math.Max(fmax, ultima);
             if (ultima < minFila || ultima > maxFila) problemas.Add($"{quien}: last row {ultima} outside {minFila}-{maxFila}");
-            Entrada(n, quien);
-            int finales = n.celdas.Count(c => c.Piso?.anim == "tilefinal");
-            if (conFinal && finales != 1) problemas.Add($"{quien}: {finales} final tiles, expected one");
-            if (!conFinal && finales != 0) problemas.Add($"{quien}: {finales} final tiles, expected none");
-            var ultimoCamino = n.celdas.Where(c => c.Piso != null && Estatica.esTileCamino(c.Piso.anim))
-                .OrderBy(c => c.fila).ThenBy(c => c.columna).LastOrDefault();
-            if (terminaEnEje && ultimoCamino?.columna != 11) problemas.Add($"{quien}: ends on column {ultimoCamino?.columna}, not 11");
-            if (conFinal && ultimoCamino?.Piso?.anim != "tilefinal") problemas.Add($"{quien}: the last path cell is not the final tile");
-            Celdas(n, quien);
-            Enlaces(n, quien);
-            Hoyos(n, quien);
+            Tablero(n, quien, conFinal, terminaEnEje);
         }
         resumen.Add(new Fila(nombre, lista.Length, fmin == int.MaxValue ? 0 : fmin, fmax == int.MinValue ? 0 : fmax, problemas.Count - antes));
+    }
+
+    /// <summary>
+    /// The checks that concern one board on its own, as the editor shows them while a level is made:
+    /// start, final tile (or the segment's end on column 11), entries per cell, links, hole lengths.
+    /// </summary>
+    public static List<string> RevisaTablero(NivelLeido n, bool conFinal, bool terminaEnEje)
+    {
+        const string quien = "board";
+        var r = new RevisionContenido();
+        if (n.error != null) return [$"unreadable ({n.error})"];
+        r.Tablero(n, quien, conFinal, terminaEnEje);
+        return r.problemas.Select(p => p.StartsWith(quien + ": ", StringComparison.Ordinal) ? p[(quien.Length + 2)..] : p).ToList();
+    }
+
+    void Tablero(NivelLeido n, string quien, bool conFinal, bool terminaEnEje)
+    {
+        Entrada(n, quien);
+        int finales = n.celdas.Count(c => c.Piso?.anim == "tilefinal");
+        if (conFinal && finales != 1) problemas.Add($"{quien}: {finales} final tiles, expected one");
+        if (!conFinal && finales != 0) problemas.Add($"{quien}: {finales} final tiles, expected none");
+        var ultimoCamino = n.celdas.Where(c => c.Piso != null && Estatica.esTileCamino(c.Piso.anim))
+            .OrderBy(c => c.fila).ThenBy(c => c.columna).LastOrDefault();
+        if (terminaEnEje && ultimoCamino?.columna != 11) problemas.Add($"{quien}: ends on column {ultimoCamino?.columna}, not 11");
+        if (conFinal && ultimoCamino?.Piso?.anim != "tilefinal") problemas.Add($"{quien}: the last path cell is not the final tile");
+        Celdas(n, quien);
+        Enlaces(n, quien);
+        Hoyos(n, quien);
     }
 
     void Entrada(NivelLeido n, string quien)

@@ -20,7 +20,11 @@ public class DesktopOptionsTests
         Assert.Equal((317, "android", true), (later.Level, later.Platform, later.Autoplay));
         Assert.True(later.StartsGame);
         Assert.Empty(later.NotYetAvailable());
-        Assert.Equal(["--editor"], DesktopOptionsParser.Parse(["--editor"]).NotYetAvailable());
+        Assert.Empty(DesktopOptionsParser.Parse(["--editor"]).NotYetAvailable());
+        var editor = DesktopOptionsParser.Parse(["--editor", "--level", "3", "--root", "/tmp/r"]);
+        Assert.Equal((true, 3, "/tmp/r", false), (editor.Editor, editor.Level, editor.Root, editor.StartsGame));
+        Assert.Equal(0, DesktopOptionsParser.Parse(["--editor", "--tramo", "0"]).Tramo);
+        Assert.Equal("a.txt", DesktopOptionsParser.Parse(["--editor", "--file", "a.txt"]).File);
         Assert.False(shot.StartsGame);
         Assert.Equal(8, DesktopOptionsParser.Parse(["--bonus", "8"]).Bonus);
         Assert.True(DesktopOptionsParser.Parse(["--survival"]).Survival);
@@ -46,7 +50,11 @@ public class DesktopOptionsTests
     [InlineData("--platform expects 'desktop' or 'android', got 'ios'", "--platform", "ios")]
     [InlineData("--survival takes no value", "--survival=yes")]
     [InlineData("--seed given more than once", "--seed", "1", "--seed=2")]
-    [InlineData("choose one of --level, --survival, --bonus and --editor", "--level", "3", "--editor")]
+    [InlineData("choose one of --level, --survival and --bonus", "--level", "3", "--survival")]
+    [InlineData("the editor opens one of --level, --bonus, --tramo and --file", "--level", "3", "--editor", "--file", "a.txt")]
+    [InlineData("--survival and --autoplay do not go with --editor", "--editor", "--survival")]
+    [InlineData("--tramo, --file and --root only go with --editor", "--tramo", "4")]
+    [InlineData("--tramo expects a whole number from 0 to 129, got '130'", "--editor", "--tramo", "130")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     public void Rejected_command_lines_say_why(string message, params string[] args)
     {
@@ -57,9 +65,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Help_lists_only_what_works_today()
     {
-        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay" })
+        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check" })
             Assert.Contains(shown, DesktopOptionsParser.Usage);
-        foreach (var hidden in new[] { "--editor" })
-            Assert.DoesNotContain(hidden, DesktopOptionsParser.Usage);
     }
 }
