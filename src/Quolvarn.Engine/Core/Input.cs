@@ -32,8 +32,13 @@ public sealed class Input
     /// <summary>Wheel turns reported for this frame: positive away from the user.</summary>
     public float Scroll { get; set; }
 
-    /// <summary>Either Control key is held.</summary>
-    public bool Control => keysHeld.Contains(Key.LeftControl) || keysHeld.Contains(Key.RightControl);
+    /// <summary>Either Control key is held, or went down this frame (a quick chord presses and lets go at once).</summary>
+    public bool Control => Modifier(Key.LeftControl) || Modifier(Key.RightControl);
+
+    /// <summary>Either Shift key is held, or went down this frame.</summary>
+    public bool Shift => Modifier(Key.LeftShift) || Modifier(Key.RightShift);
+
+    bool Modifier(Key k) => keysHeld.Contains(k) || keysDown.Contains(k);
 
     /// <summary>Characters typed during this frame, for text fields.</summary>
     public string TypedText => typed.ToString();

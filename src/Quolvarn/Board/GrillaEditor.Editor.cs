@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quolvarn.Engine;
 
 namespace Quolvarn;
@@ -10,6 +11,7 @@ public sealed partial class GrillaEditor
     // Canvas cells that painted during the current press: the only ones a pointer exit changes.
     readonly HashSet<GrillaConfig> conClick = new();
     readonly List<GrillaConfig> bajoPuntero = new();
+    Vector3? punteroAnterior;
 
     /// <summary>Editor: presses do not paint (a dialog is up or the canvas is being played).</summary>
     public bool pinturaBloqueada;
@@ -29,21 +31,16 @@ public sealed partial class GrillaEditor
         if (input.GetMouseButtonUp(0)) permitir = false;
         var p = camara.ScreenToWorldPoint(input.PointerPosition);
 
-        // Canvas cells sit on the board's lattice (column × spacing − 5, 10 − row × spacing), so only
-        // the lattice points around the pointer can be within reach; each is still tested exactly.
+        // While the button is held the pointer's path since the last frame is followed in small steps,
+        // so a quick drag paints every cell it crosses, not only those it was over when a frame began.
         bajoPuntero.Clear();
-        var local = Node.InverseTransformPoint(p);
-        int jc = (int)MathF.Round((local.X + 5) / separacionX), ic = (int)MathF.Round((10 - local.Y) / separacionY);
-        for (int i = ic - 1; i <= ic + 1; i++)
-            for (int j = jc - 1; j <= jc + 1; j++)
-            {
-                if (!grilla.EnRango(i, j)) continue;
-                var celda = grilla[i, j];
-                var cfg = celda?.GetComponent<GrillaConfig>();
-                if (cfg == null) continue;
-                var c = celda!.Position;
-                if (MathF.Abs(c.X - p.X) < alcancePuntero && MathF.Abs(c.Y - p.Y) < alcancePuntero) bajoPuntero.Add(cfg);
-            }
+        if (permitir && punteroAnterior is { } desde)
+        {
+            int pasos = Math.Clamp((int)MathF.Ceiling(Vector3.Distance(desde, p) / (alcancePuntero / 2)), 1, 400);
+            for (int k = 1; k <= pasos; k++) BuscaBajo(Vector3.Lerp(desde, p, k / (float)pasos));
+        }
+        else BuscaBajo(p);
+        punteroAnterior = permitir ? p : null;
         foreach (var cfg in conClick.ToArray())
         {
             if (bajoPuntero.Contains(cfg)) continue;
@@ -58,5 +55,23 @@ public sealed partial class GrillaEditor
 
         int num = input.GetKeyDown(Key.Left) ? -1 : input.GetKeyDown(Key.Right) ? 1 : 0;
         if (num != 0) ultimoTilePuesto?.GetComponent<GrillaConfig>()?.giraConFlecha(num);
+    }
+
+    // Canvas cells sit on the board's lattice (column × spacing − 5, 10 − row × spacing), so only
+    // the lattice points around a point can be within reach; each is still tested exactly.
+    void BuscaBajo(Vector3 p)
+    {
+        var local = Node.InverseTransformPoint(p);
+        int jc = (int)MathF.Round((local.X + 5) / separacionX), ic = (int)MathF.Round((10 - local.Y) / separacionY);
+        for (int i = ic - 1; i <= ic + 1; i++)
+            for (int j = jc - 1; j <= jc + 1; j++)
+            {
+                if (!grilla!.EnRango(i, j)) continue;
+                var celda = grilla[i, j];
+                var cfg = celda?.GetComponent<GrillaConfig>();
+                if (cfg == null || bajoPuntero.Contains(cfg)) continue;
+                var c = celda!.Position;
+                if (MathF.Abs(c.X - p.X) < alcancePuntero && MathF.Abs(c.Y - p.Y) < alcancePuntero) bajoPuntero.Add(cfg);
+            }
     }
 }

@@ -155,7 +155,7 @@ public sealed partial class EditorAutor : Component
 
     void Teclas(Input input)
     {
-        bool ctrl = input.Control, shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool ctrl = input.Control, shift = input.Shift;
         if (ctrl && input.GetKeyDown(Key.Z)) { if (shift) Rehace(); else Deshace(); return; }
         if (ctrl && input.GetKeyDown(Key.Y)) { Rehace(); return; }
         if (ctrl && input.GetKeyDown(Key.S)) { Guarda(); return; }
