@@ -47,9 +47,9 @@ public sealed partial class EditorAutor
         textoBot = TextoEn(revision, "bot", new Vector2(0, 0), new Vector2(20, 30), new Vector2(anchoRevision - 40, 700), new Vector2(0, 0), 29, false, textoTenue, TextAnchor.LowerLeft);
 
         // help strip
-        ayuda = Caja(canvas, "ayuda", Vector2.Zero, Vector2.Zero, new Vector2(w.Screen.Width - anchoRevision, 1120), Vector2.Zero, fondoPanel, false).Node;
-        TextoEn(ayuda, "teclas", new Vector2(0, 1), new Vector2(30, -24), new Vector2(440, 1080), new Vector2(0, 1), 31, false, textoClaro, TextAnchor.UpperLeft).text = AyudaIzquierda;
-        TextoEn(ayuda, "teclas2", new Vector2(0, 1), new Vector2(480, -24), new Vector2(420, 1080), new Vector2(0, 1), 31, false, textoClaro, TextAnchor.UpperLeft).text = AyudaDerecha;
+        ayuda = Caja(canvas, "ayuda", Vector2.Zero, Vector2.Zero, new Vector2(w.Screen.Width - anchoRevision, 1020), Vector2.Zero, fondoPanel, false).Node;
+        ColumnaAyuda(ayuda, "izquierda", 24, AyudaIzquierda, 196);
+        ColumnaAyuda(ayuda, "derecha", 470, AyudaDerecha, 170);
 
         CreaPanel(canvas);
 
@@ -60,43 +60,37 @@ public sealed partial class EditorAutor
         dialogo.SetActive(false);
     }
 
-    const string AyudaIzquierda =
-        "POINTER\n" +
-        "left drag    paint a stroke\n" +
-        "             (again on a cell: remove)\n" +
-        "right drag   erase cells\n" +
-        "wheel        scroll\n\n" +
-        "BRUSHES\n" +
-        "I            palette\n" +
-        "1 floor  2 hole  3 final\n" +
-        "4 coin  5 joiner  6 portal in\n" +
-        "7 portal out  8 bird  9 arch\n" +
-        "Left/Right   turn the last object\n\n" +
-        "VIEW\n" +
-        "Up/Down W/S  scroll 4 rows\n" +
-        "PgUp/PgDn    scroll a screen\n" +
-        "Home/End     top / end of level\n" +
-        "H  this help   C  check strip";
+    /// <summary>The help strip's two columns: (keys, what they do); a line without keys is a heading.</summary>
+    static readonly (string teclas, string efecto)[] AyudaIzquierda =
+    [
+        ("POINTER", ""), ("left drag", "paint a stroke"), ("", "(again: remove)"), ("right drag", "erase cells"), ("wheel", "scroll"), ("", ""),
+        ("BRUSHES", ""), ("I", "palette"), ("1 2 3", "floor hole final"), ("4 5", "coin joiner"), ("6 7", "portal in, out"),
+        ("8 9", "bird arch"), ("Left/Right", "turn last object"), ("", ""),
+        ("VIEW", ""), ("Up/Down W/S", "scroll 4 rows"), ("PgUp/PgDn", "scroll a screen"), ("Home/End", "top / end"), ("H", "this help"), ("C", "check strip"),
+    ];
 
-    const string AyudaDerecha =
-        "EDIT\n" +
-        "Ctrl+Z       undo\n" +
-        "Ctrl+Y       redo\n" +
-        "Ctrl+N       clear the canvas\n" +
-        "L            link a portal:\n" +
-        "  L on an entrance, click exits,\n" +
-        "  L or Esc to end\n\n" +
-        "FILE\n" +
-        "Ctrl+S       save\n" +
-        "Ctrl+R       reload the file\n" +
-        "R            board picture (.png)\n" +
-        "Ctrl+Q, Esc  leave\n\n" +
-        "TRY IT\n" +
-        "P            play from the start\n" +
-        "Shift+P      play from the row\n" +
-        "             under the pointer\n" +
-        "  (Esc comes back)\n" +
-        "B            can the bot clear it?";
+    static readonly (string teclas, string efecto)[] AyudaDerecha =
+    [
+        ("EDIT", ""), ("Ctrl+Z", "undo"), ("Ctrl+Y", "redo"), ("Ctrl+N", "clear canvas"), ("L", "link a portal"), ("", "(L on entrance,"),
+        ("", "click exits, L ends)"), ("", ""),
+        ("FILE", ""), ("Ctrl+S", "save"), ("Ctrl+R", "reload file"), ("R", "board picture"), ("Ctrl+Q Esc", "leave"), ("", ""),
+        ("TRY IT", ""), ("P", "play from start"), ("Shift+P", "play from row"), ("", "(under pointer)"), ("Esc", "back to editor"), ("B", "can bot clear it?"),
+    ];
+
+    // One text per line and column, so keys and what they do stay side by side.
+    void ColumnaAyuda(Node padre, string nombre, float x, (string teclas, string efecto)[] lineas, float anchoTeclas)
+    {
+        for (int k = 0; k < lineas.Length; k++)
+        {
+            var (teclas, efecto) = lineas[k];
+            float y = -24 - k * 48;
+            bool cabeza = efecto.Length == 0;
+            if (teclas.Length > 0)
+                TextoEn(padre, nombre + "Teclas" + k, new Vector2(0, 1), new Vector2(x, y), new Vector2(cabeza ? 400 : anchoTeclas, 44), new Vector2(0, 1), 30, true, cabeza ? textoTenue : aviso, TextAnchor.UpperLeft).text = teclas;
+            if (!cabeza)
+                TextoEn(padre, nombre + "Efecto" + k, new Vector2(0, 1), new Vector2(x + anchoTeclas, y), new Vector2(440 - anchoTeclas, 44), new Vector2(0, 1), 30, false, textoClaro, TextAnchor.UpperLeft).text = efecto;
+        }
+    }
 
     void CreaPanel(Node canvas)
     {
