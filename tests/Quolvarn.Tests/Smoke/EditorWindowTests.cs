@@ -25,10 +25,12 @@ public class EditorWindowTests
             // a stroke down column 11 from row 0 to row 5, then a step right onto row 6, column 12
             var cells = Enumerable.Range(0, 6).Select(r => (r, 11)).Append((6, 12)).ToArray();
             Xdotool.PointAt(window, Cell(cells[0].Item1, cells[0].Item2));
+            Thread.Sleep(300); // the pointer's arrival is seen before the press
             Xdotool.Run("mousedown", "1");
+            Thread.Sleep(200);
             foreach (var (r, c) in cells.Skip(1))
             {
-                Thread.Sleep(60);
+                Thread.Sleep(100);
                 var (x, y) = Xdotool.WindowPoint(window, Cell(r, c));
                 Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             }
@@ -41,7 +43,8 @@ public class EditorWindowTests
 
             var level = NivelLeido.Lee(File.ReadAllText(file));
             Assert.Null(level.error);
-            Assert.Equal(cells.ToHashSet(), level.celdas.Select(c => (c.fila, c.columna)).ToHashSet());
+            var painted = level.celdas.Select(c => (c.fila, c.columna)).ToHashSet();
+            Assert.True(cells.ToHashSet().SetEquals(painted), $"painted {string.Join(" ", painted.Order())}, expected {string.Join(" ", cells)}");
             Assert.All(level.celdas, c => Assert.Equal("piso", Assert.Single(c.objetos).nombre));
             // the auto-tiler ran: the turn onto column 12 is not drawn with straight pieces
             Assert.Equal("diagonal", level.celdas.Single(c => c.fila == 6).Piso!.anim);
