@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quolvarn.Assets;
+using Quolvarn.Audio;
 using Quolvarn.Desktop.Audio;
 using Quolvarn.Desktop.Rendering;
 using Quolvarn.Engine;
@@ -72,6 +73,7 @@ internal static class DesktopHost
                 Platform = options.Platform ?? "desktop",
             });
             world.Screen.Resize(GameWidth, GameHeight);
+            RegistraSonidos(world, log);
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
@@ -96,6 +98,22 @@ internal static class DesktopHost
             InputMapper.Stop();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Every sound under its name, made on a worker thread so the first frames never wait: effects and
+    /// voices first, then the music, the menu's loop first, kept between runs in the user's cache
+    /// folder (QUOLVARN_SOUND_CACHE=off renders it every time).
+    /// </summary>
+    static void RegistraSonidos(World world, Log log)
+    {
+        MusicCache? cache = null;
+        if (Environment.GetEnvironmentVariable("QUOLVARN_SOUND_CACHE") != "off")
+        {
+            cache = MusicCache.ForThisBuild(ArtDiskCache.DefaultRoot());
+            log.Write($"sound cache: {cache.Folder}");
+        }
+        SoundLibrary.RegisterAll(world.Resources, cache, log, first: "menu");
     }
 
     /// <summary>
