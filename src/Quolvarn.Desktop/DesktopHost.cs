@@ -73,7 +73,8 @@ internal static class DesktopHost
                 Platform = options.Platform ?? "desktop",
             });
             world.Screen.Resize(GameWidth, GameHeight);
-            RegistraSonidos(world, log);
+            // silent without a device: the scene's stand-ins do, and no core is spent on sound
+            if (audio.Available) RegistraSonidos(world, log);
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);

@@ -108,7 +108,10 @@ internal sealed class Mixer
                 n++;
                 if (oldest == null || v.Order < oldest.Order) oldest = v;
             }
-        if (n >= VoicesPerClip && oldest != null) oldest.Ending = true;
+        if (n < VoicesPerClip || oldest == null) return;
+        // one not heard yet simply goes; one sounding fades out
+        if (oldest.Pos == 0) voices.Remove(oldest);
+        else oldest.Ending = true;
     }
 
     /// <summary>Adds one voice to the buffer; true when it has finished.</summary>
@@ -133,12 +136,13 @@ internal sealed class Mixer
         return false;
     }
 
-    /// <summary>Linear up to 0.75, then bent smoothly towards 1.</summary>
+    /// <summary>Linear up to 0.75, then bent smoothly towards 1, which it never reaches.</summary>
     static float Ceiling(float x)
     {
         const float knee = 0.75f;
         float a = Math.Abs(x);
         if (a <= knee) return x;
-        return Math.Sign(x) * (knee + (1 - knee) * MathF.Tanh((a - knee) / (1 - knee)));
+        float u = (a - knee) / (1 - knee);
+        return Math.Sign(x) * (knee + (1 - knee) * u / (1 + u));
     }
 }
