@@ -66,7 +66,7 @@ internal static class Music
             {
                 double t = (bar * 4 + h) * beat;
                 int note = h == 3.5 ? root + 7 : root;
-                Tone(b, t, beat * 0.9, Hz(note), Hz(note), st.Lead == Lead.Square ? Wave.Square : Wave.Triangle, 0.22f, 0.006, beat * 0.6, lowpass: 700);
+                Tone(b, t, beat * 0.9, Hz(note), Hz(note), st.Lead == Lead.Square ? Wave.Square : Wave.Triangle, 0.13f, 0.006, beat * 0.6, lowpass: 600);
             }
         }
 
@@ -134,7 +134,7 @@ internal static class Music
             {
                 double t = (bar * 4 + k * 0.5 + (k % 2 == 1 ? st.Swing : 0)) * beat;
                 bool kick = k == 0 || (st.Drums != Drums.Soft && k == 4) || (st.Drums == Drums.Full && k % 2 == 0);
-                if (kick) Kick(b, t, st.Drums == Drums.Soft ? 0.25f : 0.4f);
+                if (kick) Kick(b, t, st.Drums == Drums.Soft ? 0.14f : 0.22f);
                 if (st.Drums != Drums.Soft && (k == 2 || k == 6)) Snare(b, t, st.Drums == Drums.Full ? 0.22f : 0.12f, (ulong)(bar * 8 + k));
                 Tick(b, t, 8000, st.Drums == Drums.Soft ? 0.04f : 0.08f, st.Drums == Drums.Full ? 0.02 : 0.01, (ulong)(bar * 8 + k + 500));
             }
@@ -202,18 +202,18 @@ internal static class Music
         double f = Hz(midi);
         switch (lead)
         {
-            case Lead.Pluck: Pluck(b, t, f, len + 0.4, 0.3f, 0.996, seed); break;
+            case Lead.Pluck: Pluck(b, t, f, len + 0.4, 0.45f, 0.996, seed); break;
             case Lead.Bell:
-                Tone(b, t, len + 0.6, f, f, Wave.Sine, 0.2f, 0.002, 0.35);
-                Tone(b, t, len + 0.3, f * 2.76, f * 2.76, Wave.Sine, 0.06f, 0.002, 0.12);
+                Tone(b, t, len + 0.6, f, f, Wave.Sine, 0.3f, 0.002, 0.35);
+                Tone(b, t, len + 0.3, f * 2.76, f * 2.76, Wave.Sine, 0.09f, 0.002, 0.12);
                 break;
             case Lead.Flute:
-                Tone(b, t, len + 0.05, f, f, Wave.Sine, 0.2f, 0.05, 0, vibRate: 5, vibDepth: 0.15);
+                Tone(b, t, len + 0.05, f, f, Wave.Sine, 0.3f, 0.05, 0, vibRate: 5, vibDepth: 0.15);
                 Tone(b, t, len + 0.05, f * 2, f * 2, Wave.Sine, 0.04f, 0.05, 0, vibRate: 5, vibDepth: 0.15);
                 Noise(b, t, 0.08, f * 2, f * 2, 0.04f, 0.02, 0.03, 4, seed);
                 break;
-            case Lead.Square: Tone(b, t, len, f, f, Wave.Square, 0.12f, 0.004, len * 1.5, lowpass: 2400); break;
-            default: Tone(b, t, len + 0.2, f, f, Wave.Sine, 0.2f, 0.01, 0.4, vibRate: 6, vibDepth: 0.1); break;
+            case Lead.Square: Tone(b, t, len, f, f, Wave.Square, 0.16f, 0.004, len * 1.5, lowpass: 2400); break;
+            default: Tone(b, t, len + 0.2, f, f, Wave.Sine, 0.3f, 0.01, 0.4, vibRate: 6, vibDepth: 0.1); break;
         }
     }
 

@@ -8,20 +8,22 @@ namespace Quolvarn.Tools;
 public sealed class SoundSheetVerb : IVerb
 {
     public string Name => "sound-sheet";
-    public string Usage => "--out DIR [--only NAME,...]: a WAV of every sound and the picture sound-sheet.png of their waves and spectra";
+    public string Usage => "--out DIR [--only NAME,...] [--row-height PX]: a WAV of every sound and the picture sound-sheet.png of their waves and spectra";
 
-    const int LabelW = 230, WaveW = 520, GramW = 640, RowH = 64, Pad = 6;
+    const int LabelW = 230, WaveW = 520, GramW = 640, Pad = 6, MusicSeconds = 8;
 
     public int Run(string[] args)
     {
         string? salida = null;
         HashSet<string>? solo = null;
+        int alto = 64;
         for (int i = 0; i < args.Length; i++)
         {
             string Valor() => i + 1 < args.Length ? args[++i] : throw new ToolException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--out": salida = Valor(); break;
+                case "--row-height": alto = Math.Clamp(int.Parse(Valor(), CultureInfo.InvariantCulture), 32, 1024); break;
                 case "--only": solo = Valor().Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet(StringComparer.Ordinal); break;
                 default: throw new ToolException($"unknown option {args[i]}");
             }
@@ -36,7 +38,7 @@ public sealed class SoundSheetVerb : IVerb
             clips[k] = SoundLibrary.Render(nombres[k]);
             Wav.Write(Path.Combine(salida, nombres[k] + ".wav"), clips[k]);
         });
-        using var bmp = Hoja(nombres, clips);
+        using var bmp = Hoja(nombres, clips, alto);
         using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
         string png = Path.Combine(salida, "sound-sheet.png");
         File.WriteAllBytes(png, data.ToArray());
@@ -44,8 +46,8 @@ public sealed class SoundSheetVerb : IVerb
         return 0;
     }
 
-    /// <summary>One row per clip: name, length, peak and loudness; the waveform; the spectrogram (0–11 kHz, log scale).</summary>
-    public static SKBitmap Hoja(IReadOnlyList<string> nombres, IReadOnlyList<float[]> clips)
+    /// <summary>One row per clip: name, length, peak and loudness; the waveform; the spectrogram (60 Hz–11 kHz, log scale; a loop's first seconds).</summary>
+    public static SKBitmap Hoja(IReadOnlyList<string> nombres, IReadOnlyList<float[]> clips, int RowH = 64)
     {
         int w = LabelW + WaveW + GramW + 4 * Pad, h = 28 + nombres.Count * (RowH + Pad);
         var bmp = new SKBitmap(w, h);
@@ -86,7 +88,10 @@ public sealed class SoundSheetVerb : IVerb
 
             // spectrogram columns, log frequency rows
             float gx = LabelW + WaveW + 3 * Pad;
-            var gram = Spectrum.Gram(x, GramW / 2, 1024);
+            // a loop's spectrogram shows its first bars, where single notes can still be told apart
+            bool bucle = SoundLibrary.IsMusic(nombres[k]);
+            var visto = bucle ? x.AsSpan(0, Math.Min(x.Length, MusicSeconds * SoundLibrary.SampleRate)) : x;
+            var gram = Spectrum.Gram(visto, GramW / 2, 1024);
             // 60 dB down from the clip's loudest point, so quiet clips show as clearly as loud ones
             double top = gram.Max(col => col.Max());
             using var pix = new SKBitmap(gram.Length, RowH);
@@ -99,6 +104,7 @@ public sealed class SoundSheetVerb : IVerb
                     pix.SetPixel(col, row, Calor(Math.Clamp((db - top + 60) / 60, 0, 1)));
                 }
             c.DrawBitmap(pix, new SKRect(gx, y0, gx + GramW, y0 + RowH));
+            if (bucle) c.DrawText($"first {MusicSeconds} s", gx + GramW - 62, y0 + 12, chica, texto);
         }
         return bmp;
     }
