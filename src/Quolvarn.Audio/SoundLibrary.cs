@@ -44,11 +44,12 @@ public static class SoundLibrary
     /// <summary>
     /// Registers a clip for every name at once, without waiting for any samples: the effects and voices
     /// are rendered on one worker thread (a fraction of a second), the music after them on the same
-    /// thread, read from <paramref name="cache"/> when it holds them, the music of <paramref name="first"/>
-    /// before the others. Until its samples arrive a clip is silent.
+    /// thread, read from <paramref name="cache"/> when it holds them, the loops named in <paramref name="first"/>
+    /// before the others (the menu's, then the theme about to be played). Until its samples arrive a clip is silent.
     /// </summary>
-    public static Task RegisterAll(Resources resources, MusicCache? cache, Log? log = null, string first = "menu")
+    public static Task RegisterAll(Resources resources, MusicCache? cache, Log? log = null, IReadOnlyList<string>? first = null)
     {
+        first ??= ["menu"];
         var tasks = new ConcurrentDictionary<string, TaskCompletionSource<float[]>>(StringComparer.Ordinal);
         foreach (var n in AllNames)
         {
@@ -56,7 +57,7 @@ public static class SoundLibrary
             tasks[n] = tcs;
             resources.RegisterClip(new AudioClip(n, tcs.Task, SampleRate));
         }
-        var music = MusicNames.OrderBy(n => n == first ? 0 : 1).ThenBy(n => n, StringComparer.Ordinal).ToList();
+        var music = MusicNames.OrderBy(n => first.Contains(n) ? first.ToList().IndexOf(n) : first.Count).ThenBy(n => n, StringComparer.Ordinal).ToList();
         return Task.Factory.StartNew(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
