@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quolvarn.Assets;
+using Quolvarn.Audio;
 using Quolvarn.Desktop.Audio;
 using Quolvarn.Desktop.Rendering;
 using Quolvarn.Engine;
@@ -73,6 +74,8 @@ internal static class DesktopHost
                 Platform = options.Platform ?? "desktop",
             });
             world.Screen.Resize(GameWidth, GameHeight);
+            // silent without a device: the scene's stand-ins do, and no core is spent on sound
+            if (audio.Available) RegistraSonidos(world, log, options);
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
@@ -98,6 +101,26 @@ internal static class DesktopHost
             InputMapper.Stop();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Every sound under its name, made on a worker thread so the first frames never wait: effects and
+    /// voices first, then the music, the menu's loop and the stored theme's first, kept between runs in the user's cache
+    /// folder (QUOLVARN_SOUND_CACHE=off renders it every time).
+    /// </summary>
+    static void RegistraSonidos(World world, Log log, DesktopOptions options)
+    {
+        MusicCache? cache = null;
+        if (Environment.GetEnvironmentVariable("QUOLVARN_SOUND_CACHE") != "off")
+        {
+            cache = MusicCache.ForThisBuild(ArtDiskCache.DefaultRoot());
+            log.Write($"sound cache: {cache.Folder}");
+        }
+        // the menu's loop, then that of the theme about to be played (the chosen level's, or the stored one's)
+        string tema = options.Bonus != null ? "bonus"
+            : options.Level is { } n ? MenuClass.getTematica(n)
+            : world.Store.HasKey("currentTematica") ? world.Store.GetString("currentTematica") : "lago";
+        SoundLibrary.RegisterAll(world.Resources, cache, log, first: ["menu", "game_" + tema]);
     }
 
     /// <summary>

@@ -1,43 +1,36 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quolvarn.Engine;
 using Raylib_cs;
 
 namespace Quolvarn.Desktop.Audio;
 
 /// <summary>
-/// The world's sound through Raylib's audio device. Each clip is converted once to a 16-bit sound;
-/// every source plays its main clip through its own alias of that sound (so volumes and stops are per
-/// source) and one-shots through a small pool of aliases per clip. Looping clips are restarted from
-/// <see cref="Update"/> when they end. Without a device every call is a silent no-op.
+/// The world's sound through Raylib's audio device: one audio stream whose buffers are filled on the
+/// audio thread by our <see cref="Mixer"/> (effects overlapping, per-clip limits, ramped volumes,
+/// music looping sample-exactly). Without a device every call is a silent no-op.
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend
 {
-    const int OneShotVoicesPerClip = 4;
+    const int Rate = 44100;
+    /// <summary>Frames per stream buffer: about 23 ms, short enough for a jump to sound on its tap.</summary>
+    const int BufferFrames = 1024;
 
-    sealed class Voice(Sound sound, AudioClip clip)
-    {
-        public Sound Sound = sound;
-        public readonly AudioClip Clip = clip;
-        public bool Loop;
-    }
+    // the stream's callback is a plain function pointer: it reaches the mixer through this field
+    static Mixer? playing;
 
-    readonly Log log;
-    readonly Dictionary<AudioClip, Sound?> sounds = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioClip, List<Sound>> oneShots = new(ReferenceEqualityComparer.Instance);
+    readonly Mixer mixer = new(Rate);
+    readonly HashSet<AudioSource> sources = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
+    AudioStream stream;
     bool open;
 
-    RaylibAudio(Log log, bool available)
-    {
-        this.log = log;
-        Available = available;
-        open = available;
-    }
+    RaylibAudio(bool available) => Available = open = available;
 
     public bool Available { get; }
 
     /// <summary>Opens the default device, or returns a silent backend (saying so in one log line).</summary>
-    public static RaylibAudio Open(Log log)
+    public static unsafe RaylibAudio Open(Log log)
     {
         // Raylib's and ALSA's own complaints about a missing device would only repeat our one line.
         AlsaQuiet.Apply();
@@ -47,127 +40,85 @@ internal sealed class RaylibAudio : IAudioBackend
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write("audio: no device, running silent");
-            return new RaylibAudio(log, false);
+            return new RaylibAudio(false);
         }
-        return new RaylibAudio(log, true);
+        var audio = new RaylibAudio(true);
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        audio.stream = Raylib.LoadAudioStream(Rate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(audio.stream))
+        {
+            log.Write("audio: the output stream could not be opened, running silent");
+            Raylib.CloseAudioDevice();
+            audio.open = false;
+            return audio;
+        }
+        playing = audio.mixer;
+        Raylib.SetAudioStreamCallback(audio.stream, &Fill);
+        Raylib.PlayAudioStream(audio.stream);
+        return audio;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (playing is { } m) m.Mix(output);
+            else output.Clear();
+        }
+        catch
+        {
+            // an exception must not cross into the audio thread's native code: this buffer is silence
+            output.Clear();
+        }
     }
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         if (!open) return;
-        if (voices.TryGetValue(source, out var voice) && !ReferenceEquals(voice.Clip, clip))
-        {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
-            voices.Remove(source);
-            voice = null;
-        }
-        if (voice == null)
-        {
-            if (SoundOf(clip) is not { } sound) return;
-            voice = new Voice(Raylib.LoadSoundAlias(sound), clip);
-            voices[source] = voice;
-        }
-        voice.Loop = loop;
-        Raylib.SetSoundVolume(voice.Sound, volume);
-        Raylib.StopSound(voice.Sound);
-        Raylib.PlaySound(voice.Sound);
+        sources.Add(source);
+        mixer.Play(source, clip, volume, loop);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
-        if (!open || SoundOf(clip) is not { } sound) return;
-        if (!oneShots.TryGetValue(clip, out var pool)) oneShots[clip] = pool = new List<Sound>();
-        Sound? free = null;
-        foreach (var s in pool)
-            if (!Raylib.IsSoundPlaying(s)) { free = s; break; }
-        if (free == null)
-        {
-            if (pool.Count < OneShotVoicesPerClip) pool.Add(Raylib.LoadSoundAlias(sound));
-            else
-            {
-                // All busy: the oldest voice gives way.
-                var oldest = pool[0];
-                pool.RemoveAt(0);
-                pool.Add(oldest);
-                Raylib.StopSound(oldest);
-            }
-            free = pool[^1];
-        }
-        Raylib.SetSoundVolume(free.Value, volume);
-        Raylib.PlaySound(free.Value);
+        if (!open) return;
+        sources.Add(source);
+        mixer.PlayOneShot(source, clip, volume);
     }
 
     public void Stop(AudioSource source)
     {
-        if (!open || !voices.TryGetValue(source, out var voice)) return;
-        voice.Loop = false;
-        Raylib.StopSound(voice.Sound);
+        if (open) mixer.Stop(source);
     }
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!open || !voices.TryGetValue(source, out var voice)) return;
-        Raylib.SetSoundVolume(voice.Sound, volume);
+        if (open) mixer.SetVolume(source, volume);
     }
 
+    /// <summary>Sources destroyed since the last frame stop their sounds.</summary>
     public void Update()
     {
         if (!open) return;
-        foreach (var (source, voice) in voices)
-        {
-            if (source.IsDestroyed) { gone.Add(source); continue; }
-            if (voice.Loop && !Raylib.IsSoundPlaying(voice.Sound)) Raylib.PlaySound(voice.Sound);
-        }
+        foreach (var s in sources) if (s.IsDestroyed) gone.Add(s);
         foreach (var s in gone)
         {
-            var v = voices[s];
-            Raylib.StopSound(v.Sound);
-            Raylib.UnloadSoundAlias(v.Sound);
-            voices.Remove(s);
+            mixer.Stop(s);
+            mixer.SetVolume(s, 0);
+            sources.Remove(s);
         }
         gone.Clear();
-    }
-
-    unsafe Sound? SoundOf(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var known)) return known;
-        Sound? made = null;
-        if (clip.Samples.Length > 0)
-        {
-            var pcm = Pcm.ToInt16(clip.Samples);
-            fixed (short* data = pcm)
-            {
-                // Raylib counts frames here (samples per channel); the clips are mono, so both agree.
-                var wave = new Wave
-                {
-                    SampleCount = (uint)pcm.Length,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 16,
-                    Channels = 1,
-                    Data = data,
-                };
-                var s = Raylib.LoadSoundFromWave(wave);
-                if (Raylib.IsSoundValid(s)) made = s;
-                else log.Write($"audio: could not load clip '{clip.Name}'");
-            }
-        }
-        sounds[clip] = made;
-        return made;
     }
 
     public void Dispose()
     {
         if (!open) return;
         open = false;
-        foreach (var v in voices.Values) { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
-        foreach (var pool in oneShots.Values)
-            foreach (var s in pool) { Raylib.StopSound(s); Raylib.UnloadSoundAlias(s); }
-        foreach (var s in sounds.Values)
-            if (s is { } sound) Raylib.UnloadSound(sound);
-        voices.Clear();
-        oneShots.Clear();
-        sounds.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        playing = null;
         Raylib.CloseAudioDevice();
     }
 }

@@ -1,17 +1,37 @@
 namespace Quolvarn.Engine;
 
-/// <summary>A sound: mono 32-bit float samples at a sample rate.</summary>
+/// <summary>
+/// A sound: mono 32-bit float samples at a sample rate. A clip may be made before its samples exist
+/// (music rendered on another thread): until they arrive it is empty, and players treat it as silence.
+/// </summary>
 public sealed class AudioClip
 {
+    readonly float[]? samples;
+    readonly Task<float[]>? pending;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        this.samples = samples;
+        SampleRate = sampleRate <= 0 ? 44100 : sampleRate;
+    }
+
+    /// <summary>A clip whose samples are still being made; it reads as empty until the task ends.</summary>
+    public AudioClip(string name, Task<float[]> samples, int sampleRate = 44100)
+    {
+        Name = name;
+        pending = samples;
         SampleRate = sampleRate <= 0 ? 44100 : sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+
+    /// <summary>The samples, or an empty array while they are being made (or when making them failed).</summary>
+    public float[] Samples => samples ?? (pending is { IsCompletedSuccessfully: true } ? pending.Result : []);
+
+    /// <summary>False only while the samples of a clip made later are not there yet.</summary>
+    public bool IsReady => samples != null || pending is { IsCompleted: true };
+
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
     public override string ToString() => Name;

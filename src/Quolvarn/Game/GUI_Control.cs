@@ -224,6 +224,7 @@ public partial class GUI_Control : Component
                 img.sprite = lista[lista.Length - t];
                 img.SetNativeSize();
             }
+            sonidoPanel(5);
             World.Scheduler.Once(this, nameof(setContador), () => setContador(t - 1, tipo), 0.75f);
             return;
         }

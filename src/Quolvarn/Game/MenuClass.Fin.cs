@@ -68,6 +68,8 @@ public partial class MenuClass
     /// <summary>After a loss: the score and events, the interstitial check, then the failed panel.</summary>
     public void game_over()
     {
+        // the loss jingle, as the failed panel comes up
+        if (Estatica.soundOff == 0) sonidos?.Find("gameOver")?.GetComponent<AudioSource>()?.Play();
         Estatica.retryBooster_cont++;
         MuestraBotonClick(false);
         string boost = Estatica.getBoosterName(Estatica.currentBooster);

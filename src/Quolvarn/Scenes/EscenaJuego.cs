@@ -66,6 +66,9 @@ public static partial class EscenaJuego
         var canvasNode = world.CreateNode("Canvas", raiz);
         canvasNode.AddComponent<Canvas>();
         var gui = canvasNode.AddComponent<GUI_Control>();
+        // the panel sounds play as one-shots on the interface's own source
+        gui._audio = canvasNode.AddComponent<AudioSource>();
+        gui.sonidosPanel = SonidosEscena.panel.Select(n => (AudioClip?)SonidosEscena.clip(world, n)).ToArray();
 
         // camera rig: the camera on its first child, then "camara" with the backgrounds, the gradient and the sweep
         var rig = world.CreateNode("camaraRig");
@@ -153,7 +156,7 @@ public static partial class EscenaJuego
 
         // sounds and music
         var sonidos = PlantillaPersonaje.CreaSonidosJuego(world);
-        foreach (var s in new[] { "click", "gameOver" })
+        foreach (var s in new[] { "click", "gameOver", "ruleta" })
             if (sonidos.Find(s) == null) Fuente(world, s, sonidos, loop: false);
         var musica = world.CreateNode("musica");
         Fuente(world, "menu", musica, loop: true);

@@ -92,7 +92,7 @@ public static class PlantillaPersonaje
     internal static void CreaFuente(World world, string nombre, Node padre, bool loop = false)
     {
         var n = world.CreateNode(nombre, padre);
-        var clip = world.Resources.LoadClip(nombre) ?? new AudioClip(nombre, new float[4410]);
+        var clip = SonidosEscena.clip(world, nombre);
         n.AddComponent<AudioSource>(a => { a.clip = clip; a.loop = loop; });
     }
 
