@@ -26,6 +26,7 @@ public sealed class ArtLibrary
         Characters.Register(art);
         Scenery.Register(art);
         BoardObjects.Register(art);
+        InterfaceCharacters.Register(art);
         return art;
     }
 
