@@ -156,8 +156,8 @@ internal static class InterfaceCharacters
 
     static void PaintCell(SKCanvas canvas, bool up, CellLook kind)
     {
-        using var outer = Triangle(up, 8, 26);
-        using var body = Triangle(up, 16, 20);
+        using var outer = Triangle(up, 5, 18);
+        using var body = Triangle(up, 13, 13);
         using (var shadow = Fill(new SKColor(0x1A, 0x08, 0x30, 80), 6))
         {
             canvas.Save();
@@ -227,7 +227,7 @@ internal static class InterfaceCharacters
 
     static void PaintCellGlow(SKCanvas canvas, bool up)
     {
-        using var shape = Triangle(up, 12, 24);
+        using var shape = Triangle(up, 9, 18);
         using (var wash = Fill(SKColors.White.WithAlpha(110), 10)) canvas.DrawPath(shape, wash);
         using var ring = Stroke(SKColors.White.WithAlpha(235), 8, 3);
         canvas.DrawPath(shape, ring);

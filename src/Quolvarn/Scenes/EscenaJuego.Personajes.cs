@@ -100,7 +100,7 @@ public static partial class EscenaJuego
     static void CreaPantallaPersonajes(World world, GUI_Control gui)
     {
         var s2 = gui.screen_2!;
-        var sombra = Imagen(world, "sombra", s2, new Color(0.05f, 0.02f, 0.12f, 0.5f));
+        var sombra = Imagen(world, "sombra", s2, new Color(0.05f, 0.02f, 0.12f, 0.58f));
         sombra.Stretch();
 
         // along the top the back button and the purse, then the title; the unlock button and the hint
@@ -154,7 +154,7 @@ public static partial class EscenaJuego
         var comprar = world.CreateNode("Center_Unlock_Character", s2);
         comprar.AddComponent<RectTransform>().Place(abajo, new Vector2(0, 235), new Vector2(720, 230));
         // the price comes first: the price update writes the first child
-        var precio = Texto(world, "precio", comprar, "100", new Vector2(150, -40), 66);
+        var precio = Texto(world, "precio", comprar, "100", new Vector2(175, -40), 66);
         precio.alignment = TextAnchor.MiddleLeft;
         precio.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(260, 90);
         comprar.AddComponent<Image>(i => i.sprite = Ui("ui/personajes/botonUnlock", 720, 230));
@@ -162,7 +162,7 @@ public static partial class EscenaJuego
         var rotulo = Texto(world, "texto", comprar, "UNLOCK", new Vector2(60, 38), 64);
         rotulo.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(460, 90);
         var moneda = world.CreateNode("moneda", comprar);
-        moneda.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, -40), new Vector2(76, 76));
+        moneda.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-5, -40), new Vector2(76, 76));
         moneda.AddComponent<Image>(i => { i.sprite = Ui("ui/personajes/moneda", 100, 100); i.raycastTarget = false; });
         precio.Node.SetAsFirstSibling();
         gui.botonComprar = comprar;
@@ -244,7 +244,7 @@ public static partial class EscenaJuego
         var tarjeta = world.CreateNode("tarjeta", msg);
         tarjeta.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 1240));
         tarjeta.AddComponent<Image>(i => i.sprite = Ui("ui/personajes/tarjetaMonedas", 1000, 1240));
-        Texto(world, "titulo", tarjeta, "MORE COINS", new Vector2(0, 498), 84);
+        Texto(world, "titulo", tarjeta, "MORE COINS", new Vector2(-40, 498), 84);
         var cerrar = BotonTexto(world, "cerrar", tarjeta, "X", new Vector2(390, 498), new Vector2(140, 140));
         cerrar.onClick.AddListener(gui.cerrarMoreCoinslMSG);
 
@@ -256,11 +256,14 @@ public static partial class EscenaJuego
             t.outlineColor = Color.Clear;
             return t;
         }
-        Node Dibujo(string nombre, Node padre, string arte, Vector2 p, Vector2 tam)
+        // the no-video note and the reward close with a big OK as well as with the cross
+        void Vale(Node padre, Vector2 p) => BotonTexto(world, "ok", padre, "OK", p, new Vector2(560, 200)).onClick.AddListener(gui.cerrarMoreCoinslMSG);
+        Node Dibujo(string nombre, Node padre, string arte, Vector2 p, Vector2 tam, Vector2? pintado = null)
         {
+            var px = pintado ?? tam;
             var n = world.CreateNode(nombre, padre);
             n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), p, tam);
-            n.AddComponent<Image>(i => { i.sprite = Ui(arte, (int)tam.X, (int)tam.Y); i.raycastTarget = false; });
+            n.AddComponent<Image>(i => { i.sprite = Ui(arte, (int)px.X, (int)px.Y); i.raycastTarget = false; });
             return n;
         }
 
@@ -287,20 +290,22 @@ public static partial class EscenaJuego
         nota.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(860, 200);
         nota.color = Tinta;
         nota.outlineColor = Color.Clear;
+        Vale(sinVideo, new Vector2(0, -330));
 
         // the reward
-        Nota("text3", "Thank you for watching!", new Vector2(0, 300), 66);
+        Nota("text3", "Thank you for watching!", new Vector2(0, 320), 66);
         var premio = world.CreateNode("youGot", tarjeta);
         premio.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(860, 520));
-        Dibujo("monedas", premio, "ui/personajes/pilaMonedas", new Vector2(0, 60), new Vector2(460, 320));
-        var ganaste = Texto(world, "titulo", premio, "YOU GOT", new Vector2(0, -170), 60);
+        Dibujo("monedas", premio, "ui/personajes/pilaMonedas", new Vector2(0, 190), new Vector2(400, 278), new Vector2(460, 320));
+        var ganaste = Texto(world, "titulo", premio, "YOU GOT", new Vector2(0, -10), 60);
         ganaste.color = Tinta;
         ganaste.outlineColor = Color.Clear;
-        var cantidad = Texto(world, "coinst", premio, "50", new Vector2(40, -270), 110);
+        var cantidad = Texto(world, "coinst", premio, "50", new Vector2(40, -105), 110);
         cantidad.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(360, 150);
         cantidad.color = new Color(1f, 0.84f, 0.2f);
         cantidad.outlineColor = new Color(0.45f, 0.22f, 0.02f, 0.95f);
-        Dibujo("moneda", premio, "ui/personajes/moneda", new Vector2(-150, -270), new Vector2(100, 100));
+        Dibujo("moneda", premio, "ui/personajes/moneda", new Vector2(-150, -105), new Vector2(100, 100));
+        Vale(premio, new Vector2(0, -280));
         foreach (var n in new[] { "text2", "text3", "youGot" }) tarjeta.Find(n)?.SetActive(false);
     }
 }
