@@ -13,6 +13,8 @@ namespace Quolvarn.Assets.Recipes;
 internal static class InterfaceCharacters
 {
     public const int PortraitSize = 160;
+    /// <summary>The portrait inside the revive ring.</summary>
+    public const int BigPortraitSize = 240;
     /// <summary>Where a portrait sits in a cell: the centre of the triangle's inner circle.</summary>
     public const float PortraitUp = CellH * 2 / 3f, PortraitDown = CellH / 3f;
     public const int CellW = 330, CellH = 286;
@@ -34,6 +36,11 @@ internal static class InterfaceCharacters
             var look = CharacterLooks.All[sheet];
             art.Register("ui/personajes/retrato_pj" + sheet, PortraitSize, PortraitSize, c => PaintPortrait(c, look, locked: false));
             art.Register("ui/personajes/silueta_pj" + sheet, PortraitSize, PortraitSize, c => PaintPortrait(c, look, locked: true));
+            art.Register("ui/personajes/retratoGrande_pj" + sheet, BigPortraitSize, BigPortraitSize, c =>
+            {
+                c.Scale(BigPortraitSize / (float)PortraitSize);
+                PaintPortrait(c, look, locked: false);
+            });
         }
         foreach (var (shape, up) in new[] { ("arriba", true), ("abajo", false) })
         {

@@ -59,8 +59,21 @@ public static partial class EscenaJuego
             mas.AddComponent<Image>(i => i.sprite = Ui("ui/personajes/mas", 100, 100));
             mas.AddComponent<Button>().onClick.AddListener(gui.clickMoreCoinsMSG);
         }
+        // the revive offer shows the chosen character inside its ring: the button's first child sits at the ring's centre
+        if (gui.screen_3Revive?.Find("Center_Revive") is { } revive && revive.GetComponent<RectTransform>() is { } rtRevive &&
+            gui.circleLoadRevive?.Node.GetComponent<RectTransform>() is { } rtAnillo)
+        {
+            var icono = world.CreateNode("icono", revive);
+            icono.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), rtAnillo.anchoredPosition - rtRevive.anchoredPosition, new Vector2(240, 240));
+            icono.AddComponent<Image>(i => { i.sprite = RetratoGrande(0); i.raycastTarget = false; });
+            icono.SetAsFirstSibling();
+            revive.AddComponent<PlayersIcon>(p => p.PlayersIconSprites =
+                Enumerable.Range(0, AnimacionCorredor.pjs.Length).Select(i => (Sprite?)RetratoGrande(i)).ToArray());
+        }
         canvas.AddComponent<ClickScript>(c => c._GUI = gui);
     }
+
+    static Sprite RetratoGrande(int i) => Ui("ui/personajes/retratoGrande_" + NombrePersonaje(i), 240, 240);
 
     /// <summary>
     /// A character button, <paramref name="pos"/> from the bottom middle of the screen: the chosen

@@ -109,6 +109,32 @@ public class CharacterTests
     }
 
     [Fact]
+    public void From_the_failed_panel_the_character_button_opens_the_screen_and_back_returns_to_the_panel()
+    {
+        using var f = EnMenu(monedas: 250, precio: 100);
+        f.Empieza("normal");
+        f.P.menu.levelLoss();
+        var failed = Gui(f).screen_3Failed!;
+        Assert.True(f.Host.RunUntil(() => failed.ActiveInHierarchy, 10));
+        f.Host.RunFor(1.1f);
+        var boton = Estatica.FindDeepChild(Gui(f).screen_3!, "Center_ChangeCharacter")!;
+        Assert.True(boton.ActiveInHierarchy);
+        Assert.Equal("+1", Gui(f).openCharacterPanelB!.GetComponentInChildren<Text>()!.text);
+        Assert.True(Gui(f).openCharacterPanelB!.ActiveInHierarchy);
+
+        Toca(f, boton);
+        Assert.True(f.Host.RunUntil(() => Gui(f).screen_2!.ActiveSelf, 3));
+        Assert.Equal(2, Estatica.estadoBack);
+        Assert.False(f.P.menu.hudGame!.Find("Top_Bar")!.ActiveSelf);
+        f.Host.RunFor(0.6f);
+        Toca(f, Gui(f).screen_2!.Find("atras")!);
+        Assert.True(f.Host.RunUntil(() => failed.ActiveInHierarchy, 2));
+        Assert.False(Gui(f).screen_2!.ActiveSelf);
+        Assert.Equal(0, Estatica.estadoBack);
+        Assert.Equal("failed", Estatica.menuEstado);
+    }
+
+    [Fact]
     public void Unlocking_with_exactly_the_price_leaves_no_coins_raises_the_price_by_150_and_keeps_the_chosen_character()
     {
         using var f = EnMenu(monedas: 100, precio: 100);
@@ -207,6 +233,13 @@ public class CharacterTests
         Assert.All(Estatica.PJ_spriteSheet!, sp => Assert.StartsWith(hoja, sp!.ArtKey));
         var cabeza = f.P.party.Node.GetComponentInChildren<controlPlayer>()!.Node.Find("Cabeza")!.GetComponent<SpriteRenderer>()!;
         Assert.StartsWith(hoja, cabeza.sprite!.ArtKey);
+
+        // and the revive offer shows it inside its ring
+        Gui(f).OpenRevivePanel(40);
+        var enAnillo = Estatica.FindDeepChild(Gui(f).screen_3!, "Center_Revive")!.GetChild(0);
+        Assert.Equal("ui/personajes/retratoGrande_" + EscenaJuego.NombrePersonaje(4), enAnillo.GetComponent<Image>()!.sprite!.Name);
+        Assert.Equal(UiLayout.RectOf(Gui(f).circleLoadRevive!.Node).Center, UiLayout.RectOf(enAnillo).Center);
+        Assert.False(Estatica.FindDeepChild(Gui(f).screen_3!, "Base")!.ActiveSelf);
     }
 
     [Fact]
