@@ -103,11 +103,13 @@ public partial class GUI_Control
         _static.loadVars();
         for (int i = 1; i < characterList.Length; i++)
             if (i < _static._PJUnlock.Length && _static._PJUnlock[i] == 1) characterList[i].estado = EstadoCharacter.Unlocked;
-        if (_static.pjElegido >= 0 && _static.pjElegido < characterList.Length)
+        if (characterList.Length > 0)
         {
+            // a save whose chosen character is not there or not unlocked runs the first one instead
+            if (_static.pjElegido < 0 || _static.pjElegido >= characterList.Length ||
+                (_static.pjElegido != 0 && characterList[_static.pjElegido].estado == EstadoCharacter.Locked))
+                _static.pjElegido = 0;
             var elegido = characterList[_static.pjElegido];
-            // a chosen character the save does not show unlocked cannot run: the first one runs instead
-            if (elegido.estado == EstadoCharacter.Locked && _static.pjElegido != 0) elegido = characterList[_static.pjElegido = 0];
             elegido.estado = EstadoCharacter.Selected;
             _static._CHARACTER_SELECTED = elegido;
         }

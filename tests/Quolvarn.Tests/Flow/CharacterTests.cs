@@ -77,6 +77,22 @@ public class CharacterTests
         if (badge != null) Assert.True(Gui(f).openCharacterPanel!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(6, new[] { 6 }, 6)]
+    [InlineData(6, new int[0], 0)]  // chosen but never unlocked
+    [InlineData(25, new[] { 6 }, 0)] // no such character
+    [InlineData(-3, new int[0], 0)]
+    public void The_saved_choice_is_the_one_selected_at_start_unless_the_save_cannot_hold_it(int guardado, int[] abiertos, int elegido)
+    {
+        using var f = EnMenu(desbloqueados: abiertos, elegido: guardado);
+        Assert.Equal(elegido, _static.pjElegido);
+        var seleccionados = Gui(f).characterList.Where(c => c.estado == EstadoCharacter.Selected).ToList();
+        Assert.Same(Gui(f).characterList[elegido], Assert.Single(seleccionados));
+        Assert.Same(seleccionados[0], _static._CHARACTER_SELECTED);
+        Assert.Equal("ui/personajes/retrato_" + EscenaJuego.NombrePersonaje(elegido),
+            Estatica.FindDeepChild(Gui(f).screen_1!, "Center_GetCharacter")!.GetChild(0).GetComponent<Image>()!.sprite!.Name);
+    }
+
     [Fact]
     public void The_character_screen_shows_twenty_cells_in_alternating_shapes_with_the_price_and_the_purse_and_its_back_button_returns()
     {
