@@ -146,9 +146,29 @@ def session_buttons(w, h):
         shutil.rmtree(data, ignore_errors=True)
 
 
+def session_unlock(w, h):
+    """The moment of an unlock: the button's flash and the burst landing on the new character."""
+    data = tempfile.mkdtemp(prefix="quolvarn-shots-")
+    with open(os.path.join(data, "save.json"), "w") as f:
+        json.dump({"ints": {"_MONEDAS": 400, "_PRECIO_ACTUAL": 100, "_PJUnlock_3": 1}, "strings": {}}, f)
+    g = Game(w, h, data)
+    try:
+        g.wait(lambda: green(g.pixel(*at(0, -250))))
+        time.sleep(1.5)
+        g.click(*from_bottom(290))
+        g.wait(lambda: green(g.pixel(*from_bottom(235))))
+        time.sleep(2.5)
+        g.click(*from_bottom(235))
+        g.shot("characters-unlock.png")
+    finally:
+        g.close()
+        shutil.rmtree(data, ignore_errors=True)
+
+
 if __name__ == "__main__":
     for w, h, suffix in [(540, 1170, ""), (1280, 720, "-16x9"), (1024, 768, "-4x3")]:
         session(w, h, suffix, video=True)
         session(w, h, suffix, video=False)
     session_buttons(540, 1170)
+    session_unlock(540, 1170)
     sys.exit(0)
