@@ -159,6 +159,7 @@ def session_unlock(w, h):
         g.wait(lambda: green(g.pixel(*from_bottom(235))))
         time.sleep(2.5)
         g.click(*from_bottom(235))
+        time.sleep(0.3)  # the burst takes half a second to land
         g.shot("characters-unlock.png")
     finally:
         g.close()

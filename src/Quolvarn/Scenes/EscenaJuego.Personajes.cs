@@ -49,6 +49,8 @@ public static partial class EscenaJuego
         var fila = world.CreateNode("Base", resultados);
         fila.AddComponent<RectTransform>().Stretch();
         fila.SetActive(false);
+        // under the survival-unlocked note, which covers the panels when it shows
+        if (resultados.Find("survivalUnlock") is { } nota) fila.SetSiblingIndex(nota.SiblingIndex);
         gui.openCharacterPanelB = BotonPersonajes(world, fila, "Center_ChangeCharacter", new Vector2(0, 290), () => gui.OpenCharacterPanel("Screen_3"));
 
         // during a run the coin counter's plus opens the more-coins offer (the run pauses behind it)

@@ -138,6 +138,12 @@ public class CharacterTests
         Assert.Equal("+1", Gui(f).openCharacterPanelB!.GetComponentInChildren<Text>()!.text);
         Assert.True(Gui(f).openCharacterPanelB!.ActiveInHierarchy);
 
+        // the survival-unlocked note covers the panel's buttons, this one too
+        var nota = Gui(f).screen_3!.Find("survivalUnlock")!;
+        nota.SetActive(true);
+        Assert.Equal(nota, f.W.Ui.Raycast(UiLayout.ScreenRectOf(boton).Center)[0]);
+        nota.SetActive(false);
+
         Toca(f, boton);
         Assert.True(f.Host.RunUntil(() => Gui(f).screen_2!.ActiveSelf, 3));
         Assert.Equal(2, Estatica.estadoBack);
@@ -263,11 +269,16 @@ public class CharacterTests
     {
         using var f = EnMenu(desbloqueados: [1, 2]);
         AbrePersonajes(f);
-        // cell 1 points up, cell 2 down; the top right corner of cell 1's picture lies inside cell 2's triangle
-        var r1 = UiLayout.ScreenRectOf(Celda(f, 1));
-        var esquina = new Vector2(r1.X + r1.W * 0.85f, r1.Y + r1.H * 0.8f);
-        Assert.True(UiLayout.ScreenRectOf(Celda(f, 2)).Contains(esquina));
+        // cell 1 points up, cell 2 (drawn over it) down; the lower left corner of cell 2's picture,
+        // outside its triangle, lies inside cell 1's
+        var r2 = UiLayout.ScreenRectOf(Celda(f, 2));
+        var esquina = new Vector2(r2.X + r2.W * 0.15f, r2.Y + r2.H * 0.2f);
+        Assert.True(UiLayout.ScreenRectOf(Celda(f, 1)).Contains(esquina));
         TocaEn(f, esquina);
+        Assert.Equal(1, _static.pjElegido);
+        // and the other way round: inside cell 2's triangle
+        f.Host.RunFor(0.4f);
+        TocaEn(f, new Vector2(r2.X + r2.W * 0.5f, r2.Y + r2.H * 0.6f));
         Assert.Equal(2, _static.pjElegido);
     }
 
