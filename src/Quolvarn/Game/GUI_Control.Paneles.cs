@@ -9,6 +9,7 @@ public partial class GUI_Control
     {
         CerrarVentanas();
         screen_1?.SetActive(true);
+        SetNumberCharacterDisponible();
         World.Scheduler.Once(this, "bannerMain", () =>
         {
             Estatica.creaAttributionEvent("ad_banner", new() { ["type"] = "main" });
@@ -174,18 +175,6 @@ public partial class GUI_Control
         _SettingsControl?.iniciarPanel();
     }
 
-    /// <summary>Closes the more-coins message; a run it paused counts down again.</summary>
-    public void cerrarMoreCoinslMSG()
-    {
-        sonidoPanel(0);
-        Node.Find("moreCoinsMsg")?.SetActive(false);
-        (Estatica.menuEstado, Estatica.menuEstadoAnterior) = (Estatica.menuEstadoAnterior, Estatica.menuEstado);
-        if (!Estatica.juegoEmpezadoAux) return;
-        Estatica.juegoEmpezadoAux = false;
-        _MenuClass?.canvas2d?.Find("botonClickGame")?.SetActive(true);
-        setContador(3, "settings");
-    }
-
     // ---- revive panel ----
 
     /// <summary>The revive offer with its timer: a full circle declines by itself.</summary>
@@ -195,6 +184,9 @@ public partial class GUI_Control
         MuestraPuntaje(screen_3Revive, EnSurvival);
         ActualizarGUI();
         Porcentajes(onlyNumberPercent);
+        SetNumberCharacterDisponible();
+        setBotonCharacter("Screen_3", "Center_Revive");
+        Node.FindDeep("Base")?.SetActive(false);
         if (circleLoadRevive != null) circleLoadRevive.FillAmount = 0;
         InvokeRepeating(circleRevive, 0.01f, 0.01f);
     }
@@ -266,6 +258,8 @@ public partial class GUI_Control
         }
         SoloPanel(screen_3Cleared);
         Node.FindDeep("Base")?.SetActive(true);
+        setBotonCharacter("Screen_3", "Center_ChangeCharacter");
+        SetNumberCharacterDisponible();
         seteaSurvival("P_Cleared");
         if (!desdeBack)
             foreach (var t in textoNiveles) if (t != null) t.text = Entero(Estatica.levelElegido - 1);
@@ -341,6 +335,8 @@ public partial class GUI_Control
             for (int i = 0; i < textoTuPuedes.Length; i++) textoTuPuedes[i]?.SetActive(i == elegido);
         }
         Node.FindDeep("Base")?.SetActive(true);
+        setBotonCharacter("Screen_3", "Center_ChangeCharacter");
+        SetNumberCharacterDisponible();
         seteaSurvival("P_Failed");
         ActualizarGUI();
         Porcentajes(onlyNumberPercent);

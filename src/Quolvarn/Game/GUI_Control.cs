@@ -87,14 +87,6 @@ public partial class GUI_Control : Component
         SetTopGUIScore2(50);
     }
 
-    /// <summary>Loads the saved progress and the bonus countdown.</summary>
-    public void IniciarMemoria()
-    {
-        _static.store ??= World.Store;
-        _static.loadVars();
-        if (World.Store.HasKey("nivelesParaBonus")) Estatica.nivelesParaBonus = World.Store.GetInt("nivelesParaBonus");
-    }
-
     /// <summary>Plays panel sound <paramref name="i"/> while sound effects are on.</summary>
     public void sonidoPanel(int i)
     {
@@ -120,9 +112,6 @@ public partial class GUI_Control : Component
         if (monedas_text != null) monedas_text.text = Entero(_static._MONEDAS);
         foreach (var t in textoNiveles) if (t != null) t.text = Entero(Estatica.levelElegido);
     }
-
-    /// <summary>Characters unlocked so far, the first one included.</summary>
-    public int cantidadMonosDesbloqueados() => _static._PJUnlock.Count(u => u == 1);
 
     /// <summary>Adds coins to the saved purse and to this level's count, and saves at once.</summary>
     public void sumaMonedas(int n)

@@ -104,6 +104,12 @@ public partial class MenuClass
     {
         var gui = _GUI_control;
         if (gui?.Contador is { ActiveSelf: true }) return;
+        // the more-coins message sits over the character screen: the back key closes it before leaving the screen
+        if (Estatica.menuEstado == "moreCoins")
+        {
+            gui?.cerrarMoreCoinslMSG();
+            return;
+        }
         switch (Estatica.estadoBack)
         {
             case 1:

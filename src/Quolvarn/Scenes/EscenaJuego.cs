@@ -365,6 +365,7 @@ public static partial class EscenaJuego
         unlock.AddComponent<Button>(b => b.onClick.AddListener(gui.clickPanelSurvival));
         unlock.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
         unlock.SetActive(false);
+        CreaPersonajes(world, canvas, gui, s1, s3);
         Pantalla(world, "Screen_Static", canvas).SetActive(true);
 
         // the countdown
@@ -402,10 +403,7 @@ public static partial class EscenaJuego
         animNode.AddComponent<animaLoading>(a => a.sprites = FramesCarga());
         // the messages come over the white fade; while the tutorial shows the white goes out again
         CreaTutorial(world, canvas, gui);
-        var masMonedas = Pantalla(world, "moreCoinsMsg", canvas);
-        masMonedas.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
-        Texto(world, "text1", masMonedas, "More coins", Vector2.Zero, 70);
-        masMonedas.AddComponent<Button>().onClick.AddListener(gui.cerrarMoreCoinslMSG);
+        CreaMasMonedas(world, canvas, gui);
         // the locked-survival note: a card under the survival button, a tap anywhere closes it
         var survivalMsg = Pantalla(world, "survivalMsg", canvas);
         survivalMsg.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.35f));

@@ -69,6 +69,10 @@ public class GameArtCoverageTests
                 case GUI_Control g:
                     into.AddRange(g.barrasCompletado.OfType<Sprite>());
                     into.AddRange(g.particulasBarrasCompletado.OfType<Sprite>());
+                    // the character screen: portraits, the unlock flash and the two cell templates
+                    into.AddRange(g.characterList.SelectMany(x => new[] { x.on, x.off }).OfType<Sprite>());
+                    into.AddRange(g.botonUnlockSprites.OfType<Sprite>());
+                    foreach (var celda in new[] { g.celdaArriba, g.celdaAbajo }.OfType<Node>()) Walk(celda, into);
                     break;
             }
         foreach (var child in n.Children) Walk(child, into);
