@@ -22,9 +22,10 @@ public sealed class Node
     Vector3 localScale = Vector3.One;
     float localRotation;
 
-    internal Node(World world, string name, Node? parent, bool template, int componentCapacity = 0)
+    internal Node(World world, string name, Node? parent, bool template, int componentCapacity = 0, int childCapacity = 0)
     {
         components = new List<Component>(componentCapacity);
+        if (childCapacity > 0) kids = new List<Node>(childCapacity);
         World = world;
         Name = name;
         IsTemplate = template;

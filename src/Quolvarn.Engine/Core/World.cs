@@ -296,20 +296,23 @@ public sealed partial class World : IDisposable
             throw new InvalidOperationException("copies are made into the scene, not into templates");
         // The copy's bookkeeping is kept between calls; a copy made while another is being made gets its own.
         var map = instantiateMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = instantiatePairs ?? new List<(Component from, Component to)>();
+        var pairs = instantiatePairs ?? new List<CopyPair>();
         instantiateMap = null;
         instantiatePairs = null;
         Node clone;
         try
         {
-            clone = CloneStructure(original, parent, map);
-            CloneComponents(original, map, pairs);
-            foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
-            foreach (var (_, to) in pairs) Track(to);
+            clone = CloneStructure(original, parent);
+            bool needsMap = false;
+            CloneComponents(original, clone, pairs, ref needsMap);
+            // Only a copier that remaps references looks into the map: most subtrees never fill it.
+            if (needsMap) MapCopies(original, clone, map);
+            foreach (var p in pairs) p.type.copy(p.to, p.from, map);
+            foreach (var p in pairs) Track(p.to);
         }
         finally
         {
-            map.Clear();
+            if (map.Count > 0) map.Clear();
             pairs.Clear();
             instantiateMap = map;
             instantiatePairs = pairs;
@@ -318,12 +321,15 @@ public sealed partial class World : IDisposable
         return clone;
     }
 
-    Dictionary<object, object>? instantiateMap;
-    List<(Component from, Component to)>? instantiatePairs;
+    readonly record struct CopyPair(Component from, Component to, Instantiator.TypeCopy type);
 
-    Node CloneStructure(Node original, Node? parent, Dictionary<object, object> map)
+    Dictionary<object, object>? instantiateMap;
+    List<CopyPair>? instantiatePairs;
+
+    Node CloneStructure(Node original, Node? parent)
     {
-        var copy = new Node(this, original.Name, parent, template: false, original.components.Count)
+        var kids = original.children;
+        var copy = new Node(this, original.Name, parent, template: false, original.components.Count, kids.Count)
         {
             LocalPosition = original.LocalPosition,
             LocalScale = original.LocalScale,
@@ -332,31 +338,41 @@ public sealed partial class World : IDisposable
         };
         copy.activeInHierarchy = false;
         copy.SetActiveSilently(original.ActiveSelf);
-        map[original] = copy;
-        var kids = original.children;
         for (int i = 0; i < kids.Count; i++)
-            if (!kids[i].IsDestroyed) CloneStructure(kids[i], copy, map);
+            if (!kids[i].IsDestroyed) CloneStructure(kids[i], copy);
         return copy;
     }
 
-    void CloneComponents(Node original, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    // The copy's children are the original's live children in order, so both trees are walked side by side.
+    static void CloneComponents(Node original, Node copy, List<CopyPair> pairs, ref bool needsMap)
     {
-        var copy = (Node)map[original];
         var comps = original.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            var nc = Instantiator.Create(c.GetType());
+            var type = Instantiator.For(c.GetType());
+            var nc = type.create();
             nc.Node = copy;
             nc.enabledState = c.enabledState;
             copy.components.Add(nc);
-            map[c] = nc;
-            pairs.Add((c, nc));
+            needsMap |= type.needsMap;
+            pairs.Add(new CopyPair(c, nc, type));
         }
         var kids = original.children;
-        for (int i = 0; i < kids.Count; i++)
-            if (!kids[i].IsDestroyed) CloneComponents(kids[i], map, pairs);
+        for (int i = 0, j = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CloneComponents(kids[i], copy.children[j++], pairs, ref needsMap);
+    }
+
+    static void MapCopies(Node original, Node copy, Dictionary<object, object> map)
+    {
+        map[original] = copy;
+        var comps = original.components;
+        for (int i = 0, j = 0; i < comps.Count; i++)
+            if (!comps[i].destroyed) map[comps[i]] = copy.components[j++];
+        var kids = original.children;
+        for (int i = 0, j = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) MapCopies(kids[i], copy.children[j++], map);
     }
 
     // ---- frame ----------------------------------------------------------------------------
