@@ -135,17 +135,26 @@ public sealed partial class World : IDisposable
 
     // ---- component lifecycle --------------------------------------------------------------
 
-    sealed class TypeHooks
+    /// <summary>
+    /// The lifecycle methods a component type overrides, one bit each: a method the type leaves empty
+    /// is not called at all. <see cref="Known"/> is set once the bits are filled in.
+    /// </summary>
+    internal static class Hook
     {
-        public bool Update, LateUpdate;
-        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeHooks> cache = new();
+        public const byte Update = 1, LateUpdate = 2, Awake = 4, OnEnable = 8, Start = 16, OnDisable = 32, OnDestroy = 64, Known = 128;
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> cache = new();
 
-        public static TypeHooks Of(Type t) =>
-            cache.GetOrAdd(t, static t => new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") });
+        public static byte Of(Type t) => cache.GetOrAdd(t, static t => (byte)(Known
+            | (Overrides(t, "Update") ? Update : 0) | (Overrides(t, "LateUpdate") ? LateUpdate : 0)
+            | (Overrides(t, "Awake") ? Awake : 0) | (Overrides(t, "OnEnable") ? OnEnable : 0) | (Overrides(t, "Start") ? Start : 0)
+            | (Overrides(t, "OnDisable") ? OnDisable : 0) | (Overrides(t, "OnDestroy") ? OnDestroy : 0)));
 
         static bool Overrides(Type t, string name) =>
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
                 ?.DeclaringType != typeof(Component);
+
+        /// <summary>Whether the world calls that method on the component (always, while its bits are unknown).</summary>
+        public static bool Calls(Component c, byte hook) => (c.hooks & (hook | Known)) != Known;
     }
 
     internal void Register(Component c)
@@ -158,9 +167,7 @@ public sealed partial class World : IDisposable
     {
         c.seq = NextSeq();
         if (c.Node.IsTemplate) return;
-        var hooks = TypeHooks.Of(c.GetType());
-        c.hasUpdate = hooks.Update;
-        c.hasLateUpdate = hooks.LateUpdate;
+        c.hooks = Hook.Of(c.GetType());
         if (c is Camera cam) cameras.Add(cam);
     }
 
@@ -169,7 +176,7 @@ public sealed partial class World : IDisposable
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, "Awake", static x => x.CallAwake());
+            if (Hook.Calls(c, Hook.Awake)) Guard(c, "Awake", static x => x.CallAwake());
             if (c.destroyed || !c.Node.activeInHierarchy) return;
         }
         if (c.enabledState) Enable(c);
@@ -180,7 +187,7 @@ public sealed partial class World : IDisposable
         if (c.onEnableCalled || c.destroyed) return;
         c.onEnableCalled = true;
         SetLive(c, c.started);
-        Guard(c, "OnEnable", static x => x.CallOnEnable());
+        if (Hook.Calls(c, Hook.OnEnable)) Guard(c, "OnEnable", static x => x.CallOnEnable());
         if (!c.started && !c.queuedForStart)
         {
             c.queuedForStart = true;
@@ -193,7 +200,7 @@ public sealed partial class World : IDisposable
         if (!c.onEnableCalled) return;
         c.onEnableCalled = false;
         SetLive(c, false);
-        Guard(c, "OnDisable", static x => x.CallOnDisable());
+        if (Hook.Calls(c, Hook.OnDisable)) Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
     internal void RefreshEnabled(Component c)
@@ -279,7 +286,7 @@ public sealed partial class World : IDisposable
         if (c.destroyed) return;
         Disable(c);
         c.destroyed = true;
-        if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        if (c.awoken && Hook.Calls(c, Hook.OnDestroy)) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         if (c is Camera cam) cameras.Remove(cam);
     }
 
@@ -427,7 +434,7 @@ public sealed partial class World : IDisposable
             if (!c.IsActiveAndEnabled) continue;
             c.started = true;
             SetLive(c, c.onEnableCalled);
-            Guard(c, "Start", static x => x.CallStart());
+            if (Hook.Calls(c, Hook.Start)) Guard(c, "Start", static x => x.CallStart());
         }
     }
 
