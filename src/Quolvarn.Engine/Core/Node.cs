@@ -367,9 +367,21 @@ public sealed class Node
     /// <summary>Marks the node for destruction at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);
 
-    internal void DetachForDestroy()
+    /// <summary>Set on a destroyed child until its parent's list drops it, at the end of its destruction batch.</summary>
+    internal bool detachPending, compactPending;
+
+    /// <summary>Drops the destroyed children waiting to leave, keeping the others in order.</summary>
+    internal void RemoveDetachedChildren()
     {
-        if (Parent != null) Parent.children.Remove(this); else World.RemoveRoot(this);
+        if (kids == null) return;
+        int kept = 0;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.detachPending) { k.detachPending = false; continue; }
+            kids[kept++] = k;
+        }
+        if (kept < kids.Count) kids.RemoveRange(kept, kids.Count - kept);
     }
 
     public override string ToString() => Name;

@@ -257,6 +257,7 @@ public sealed partial class World : IDisposable
             var nodes = destroyNodes.ToArray();
             destroyNodes.Clear();
             foreach (var n in nodes) DestroyNow(n);
+            DetachDestroyed(nodes);
             var comps = destroyComponents.ToArray();
             destroyComponents.Clear();
             foreach (var c in comps) DestroyNow(c);
@@ -268,7 +269,32 @@ public sealed partial class World : IDisposable
         if (n.destroyed) return;
         if (n.activeInHierarchy) PropagateActive(n, false);
         MarkDestroyed(n);
-        n.DetachForDestroy();
+        // A root leaves the roots at once; a child leaves its parent's list with the rest of its batch.
+        if (n.Parent == null) RemoveRoot(n);
+        else n.detachPending = true;
+    }
+
+    // Children destroyed in one batch leave their parents' lists in one pass per parent, after the
+    // batch's callbacks: removing them one by one would shift a long list (a board's cells) for each.
+    readonly List<Node> parentsToCompact = new();
+
+    void DetachDestroyed(Node[] nodes)
+    {
+        foreach (var n in nodes)
+        {
+            if (!n.detachPending) continue;
+            var p = n.Parent;
+            if (p == null) { n.detachPending = false; RemoveRoot(n); continue; }
+            if (p.compactPending) continue;
+            p.compactPending = true;
+            parentsToCompact.Add(p);
+        }
+        foreach (var p in parentsToCompact)
+        {
+            p.compactPending = false;
+            p.RemoveDetachedChildren();
+        }
+        parentsToCompact.Clear();
     }
 
     void MarkDestroyed(Node n)
