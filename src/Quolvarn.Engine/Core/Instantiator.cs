@@ -31,11 +31,13 @@ static class Instantiator
 
     /// <summary>What copying a component type takes: its constructor, its copier, and whether the copier
     /// looks anything up in the original-to-copy map (a type whose fields are all shared needs no map).</summary>
-    internal sealed class TypeCopy(Func<Component> create, Copier copy, bool needsMap)
+    internal sealed class TypeCopy(Func<Component> create, Copier copy, bool needsMap, byte hooks)
     {
         public readonly Func<Component> create = create;
         public readonly Copier copy = copy;
         public readonly bool needsMap = needsMap;
+        /// <summary>The type's lifecycle bits (World.Hook), so a copy needs no second look-up.</summary>
+        public readonly byte hooks = hooks;
     }
 
     static readonly ConcurrentDictionary<Type, TypeCopy> types = new();
@@ -54,7 +56,8 @@ static class Instantiator
     internal static TypeCopy For(Type t) => types.GetOrAdd(t, static t =>
     {
         var copier = BuildCopier(t, out bool needsMap);
-        return new TypeCopy(Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile(), copier, needsMap);
+        return new TypeCopy(Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile(), copier, needsMap,
+            World.Hook.Of(t));
     });
 
     /// <summary>The fields Instantiate copies, derived type first, and whether each is shared.</summary>

@@ -163,11 +163,13 @@ public sealed partial class World : IDisposable
         if (!c.Node.IsTemplate && c.Node.activeInHierarchy) Activate(c);
     }
 
-    void Track(Component c)
+    void Track(Component c) => Track(c, c.Node.IsTemplate ? (byte)0 : Hook.Of(c.GetType()));
+
+    void Track(Component c, byte hooks)
     {
         c.seq = NextSeq();
         if (c.Node.IsTemplate) return;
-        c.hooks = Hook.Of(c.GetType());
+        c.hooks = hooks;
         if (c is Camera cam) cameras.Add(cam);
     }
 
@@ -341,7 +343,7 @@ public sealed partial class World : IDisposable
             // Only a copier that remaps references looks into the map: most subtrees never fill it.
             if (needsMap) MapCopies(original, clone, map);
             foreach (var p in pairs) p.type.copy(p.to, p.from, map);
-            foreach (var p in pairs) Track(p.to);
+            foreach (var p in pairs) Track(p.to, p.type.hooks);
         }
         finally
         {
