@@ -11,8 +11,9 @@ public sealed partial class World : IDisposable
     readonly List<Node> roots = new();
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
-    readonly List<Component> pendingStart = new();
-    readonly List<Node> destroyNodes = new();
+    // The batch lists swap with a spare each frame, so taking a batch allocates nothing.
+    List<Component> pendingStart = new(), startBatch = new();
+    List<Node> destroyNodes = new(), destroyBatch = new();
     readonly List<Component> destroyComponents = new();
     long seqCounter;
     // Components that became live since the update lists were last merged, and how many entries of
@@ -256,10 +257,17 @@ public sealed partial class World : IDisposable
     {
         for (int guard = 0; (destroyNodes.Count > 0 || destroyComponents.Count > 0) && guard < 64; guard++)
         {
-            var nodes = destroyNodes.ToArray();
-            destroyNodes.Clear();
-            foreach (var n in nodes) DestroyNow(n);
-            DetachDestroyed(nodes);
+            var nodes = destroyNodes;
+            (destroyNodes, destroyBatch) = (destroyBatch, destroyNodes);
+            try
+            {
+                foreach (var n in nodes) DestroyNow(n);
+                DetachDestroyed(nodes);
+            }
+            finally
+            {
+                nodes.Clear();
+            }
             var comps = destroyComponents.ToArray();
             destroyComponents.Clear();
             foreach (var c in comps) DestroyNow(c);
@@ -280,7 +288,7 @@ public sealed partial class World : IDisposable
     // batch's callbacks: removing them one by one would shift a long list (a board's cells) for each.
     readonly List<Node> parentsToCompact = new();
 
-    void DetachDestroyed(Node[] nodes)
+    void DetachDestroyed(List<Node> nodes)
     {
         foreach (var n in nodes)
         {
@@ -453,16 +461,23 @@ public sealed partial class World : IDisposable
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        var batch = pendingStart;
+        (pendingStart, startBatch) = (startBatch, pendingStart);
+        try
         {
-            c.queuedForStart = false;
-            if (c.destroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled) continue;
-            c.started = true;
-            SetLive(c, c.onEnableCalled);
-            if (Hook.Calls(c, Hook.Start)) Guard(c, "Start", static x => x.CallStart());
+            foreach (var c in batch)
+            {
+                c.queuedForStart = false;
+                if (c.destroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.started = true;
+                SetLive(c, c.onEnableCalled);
+                if (Hook.Calls(c, Hook.Start)) Guard(c, "Start", static x => x.CallStart());
+            }
+        }
+        finally
+        {
+            batch.Clear();
         }
     }
 
@@ -518,10 +533,17 @@ public sealed partial class World : IDisposable
     void MergePendingLive()
     {
         if (pendingLive.Count == 0) return;
-        pendingLive.Sort(static (a, b) => a.seq.CompareTo(b.seq));
+        if (!EnOrden(pendingLive)) pendingLive.Sort(static (a, b) => a.seq.CompareTo(b.seq));
         Merge(updaters, pendingLive, static c => c.hasUpdate);
         Merge(lateUpdaters, pendingLive, static c => c.hasLateUpdate);
         pendingLive.Clear();
+    }
+
+    static bool EnOrden(List<Component> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (list[i - 1].seq > list[i].seq) return false;
+        return true;
     }
 
     static void Merge(List<Component> list, List<Component> incoming, Func<Component, bool> wanted)

@@ -92,8 +92,22 @@ public sealed class LevelScanner(ILevelScanActions actions)
         }
     }
 
+    // Row, column and order numbers are most tokens: written without leading zeros they are their own
+    // text, kept once per value, without a look-up by hash.
+    static readonly string?[] numeros = new string?[4096];
+
     static string Traduce(ReadOnlySpan<char> crudo)
     {
+        if (crudo.Length is > 0 and <= 4 && (crudo[0] != '0' || crudo.Length == 1))
+        {
+            int v = 0;
+            foreach (var ch in crudo)
+            {
+                if ((uint)(ch - '0') > 9) { v = -1; break; }
+                v = v * 10 + (ch - '0');
+            }
+            if (v >= 0 && v < numeros.Length) return numeros[v] ??= crudo.ToString();
+        }
         var cache = vistos ??= new Dictionary<string, string>(StringComparer.Ordinal);
         if (cache.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(crudo, out var t)) return t;
         var s = crudo.ToString();
