@@ -93,6 +93,10 @@ public sealed partial class World : IDisposable
 
     public Node CreateNode(string name, Node? parent = null) => new(this, name, parent, template: false);
 
+    /// <summary>A node with room for the components it is about to be given (a board cell: one).</summary>
+    public Node CreateNode(string name, Node? parent, int componentCapacity) =>
+        new(this, name, parent, template: false, Math.Max(0, componentCapacity));
+
     /// <summary>A node outside the scene, for resource templates: no lifecycle until copied.</summary>
     public Node CreateTemplate(string name) => new(this, name, null, template: true);
 

@@ -83,7 +83,7 @@ public static partial class HandleTextFile
     /// <summary>Creates the cell node for row <paramref name="x"/>, column <paramref name="y"/> under the board.</summary>
     public static Grilla checkTile(Grilla grilla, int x, int y, Node grillaPadre, List<Node> listaDataClass, Node? mcPrefabs = null)
     {
-        var celda = grillaPadre.World.CreateNode(nombreCelda(Estatica.grillaIndex, x, y), grillaPadre);
+        var celda = grillaPadre.World.CreateNode(nombreCelda(Estatica.grillaIndex, x, y), grillaPadre, componentCapacity: 1);
         grilla[x, y] = celda;
         celda.AddComponent<GrillaConfig>(c => { c.Enabled = false; c.esEditor = false; });
         colocaCelda(celda, x, y);
