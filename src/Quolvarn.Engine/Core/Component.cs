@@ -22,8 +22,12 @@ public abstract class Component
     internal bool onEnableCalled;
     // started and currently enabled on an active node: the only flag the update loop reads
     internal bool live;
-    // whether the type overrides Update / LateUpdate, and whether it sits in the world's update lists
-    internal bool hasUpdate, hasLateUpdate, inUpdateLists;
+    // which lifecycle methods the type overrides (World.Hook bits; set when the world first tracks it),
+    // and whether it sits in the world's update lists
+    internal byte hooks;
+    internal bool inUpdateLists;
+    internal bool hasUpdate => (hooks & World.Hook.Update) != 0;
+    internal bool hasLateUpdate => (hooks & World.Hook.LateUpdate) != 0;
     // out of the update list by its own choice until it wakes; sleepFrom is the first frame it slept through
     internal bool asleep;
     internal long sleepFrom;

@@ -29,19 +29,36 @@ static class Instantiator
 {
     public delegate void Copier(Component to, Component from, Dictionary<object, object> map);
 
-    static readonly ConcurrentDictionary<Type, Copier> copiers = new();
-    static readonly ConcurrentDictionary<Type, Func<Component>> constructors = new();
+    /// <summary>What copying a component type takes: its constructor, its copier, and whether the copier
+    /// looks anything up in the original-to-copy map (a type whose fields are all shared needs no map).</summary>
+    internal sealed class TypeCopy(Func<Component> create, Copier copy, bool needsMap, byte hooks)
+    {
+        public readonly Func<Component> create = create;
+        public readonly Copier copy = copy;
+        public readonly bool needsMap = needsMap;
+        /// <summary>The type's lifecycle bits (World.Hook), so a copy needs no second look-up.</summary>
+        public readonly byte hooks = hooks;
+    }
+
+    static readonly ConcurrentDictionary<Type, TypeCopy> types = new();
     static readonly ConcurrentDictionary<Type, bool> serializable = new();
     static readonly ConcurrentDictionary<Type, FieldInfo[]> deepFields = new();
     static readonly Func<object, object> memberwiseClone = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     public static void CopyFields(Component to, Component from, Dictionary<object, object> map) =>
-        copiers.GetOrAdd(from.GetType(), BuildCopier)(to, from, map);
+        For(from.GetType()).copy(to, from, map);
 
     /// <summary>A fresh component of the type, through a constructor delegate made once per type.</summary>
-    public static Component Create(Type t) => constructors.GetOrAdd(t, static t =>
-        Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile())();
+    public static Component Create(Type t) => For(t).create();
+
+    /// <summary>The constructor and copier of a component type, built on its first copy.</summary>
+    internal static TypeCopy For(Type t) => types.GetOrAdd(t, static t =>
+    {
+        var copier = BuildCopier(t, out bool needsMap);
+        return new TypeCopy(Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile(), copier, needsMap,
+            World.Hook.Of(t));
+    });
 
     /// <summary>The fields Instantiate copies, derived type first, and whether each is shared.</summary>
     internal static List<(FieldInfo field, bool shared)> FieldsOf(Type t)
@@ -61,8 +78,9 @@ static class Instantiator
         return list;
     }
 
-    static Copier BuildCopier(Type t)
+    static Copier BuildCopier(Type t, out bool needsMap)
     {
+        needsMap = false;
         var to = Expression.Parameter(typeof(Component), "to");
         var from = Expression.Parameter(typeof(Component), "from");
         var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
@@ -74,6 +92,7 @@ static class Instantiator
             Expression value = Expression.Field(src, f);
             var kind = shared ? Kind.Same : KindOf(f.FieldType);
             if (kind != Kind.Same) value = Expression.Call(HelperFor(kind, f.FieldType), value, map);
+            needsMap |= kind is Kind.Remap or Kind.ArrayRemap or Kind.Any;
             body.Add(Expression.Assign(Expression.Field(dst, f), value));
         }
         return Expression.Lambda<Copier>(Expression.Block([dst, src], body), to, from, map).Compile();

@@ -12,7 +12,11 @@ public sealed class Node
     List<Node>? kids;
     static readonly List<Node> noKids = new();
     internal List<Node> children => kids ?? noKids;
-    internal readonly List<Component> components;
+    // Components sit in the node's own array rather than in a list object of their own; they are only
+    // ever added, so the first compCount slots are all there is.
+    Component[] comps;
+    int compCount;
+    internal NodeComponents components => new(this);
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyRequested, destroyed;
@@ -22,9 +26,10 @@ public sealed class Node
     Vector3 localScale = Vector3.One;
     float localRotation;
 
-    internal Node(World world, string name, Node? parent, bool template, int componentCapacity = 0)
+    internal Node(World world, string name, Node? parent, bool template, int componentCapacity = 0, int childCapacity = 0)
     {
-        components = new List<Component>(componentCapacity);
+        comps = componentCapacity > 0 ? new Component[componentCapacity] : [];
+        if (childCapacity > 0) kids = new List<Node>(childCapacity);
         World = world;
         Name = name;
         IsTemplate = template;
@@ -218,7 +223,53 @@ public sealed class Node
 
     // ---- components -----------------------------------------------------------------------
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The node's components in the order they were added (a live view).</summary>
+    public IReadOnlyList<Component> Components => new ComponentView(this);
+
+    void AddSlot(Component c)
+    {
+        if (compCount == comps.Length) Array.Resize(ref comps, comps.Length == 0 ? 4 : comps.Length * 2);
+        comps[compCount++] = c;
+    }
+
+    /// <summary>The components of a node, read in place: count, index, add and enumerate.</summary>
+    internal readonly struct NodeComponents(Node node)
+    {
+        public int Count => node.compCount;
+
+        public Component this[int index] =>
+            (uint)index < (uint)node.compCount ? node.comps[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void Add(Component c) => node.AddSlot(c);
+
+        public Enumerator GetEnumerator() => new(node);
+
+        public struct Enumerator(Node node)
+        {
+            int next;
+            public Component Current { get; private set; } = null!;
+
+            public bool MoveNext()
+            {
+                if (next >= node.compCount) return false;
+                Current = node.comps[next++];
+                return true;
+            }
+        }
+    }
+
+    sealed class ComponentView(Node node) : IReadOnlyList<Component>
+    {
+        public int Count => node.compCount;
+        public Component this[int index] => node.components[index];
+
+        public IEnumerator<Component> GetEnumerator()
+        {
+            for (int i = 0; i < node.compCount; i++) yield return node.comps[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 
@@ -252,8 +303,8 @@ public sealed class Node
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.destroyed) return t;
+        for (int i = 0; i < compCount; i++)
+            if (comps[i] is T t && !comps[i].destroyed) return t;
         return null;
     }
 
@@ -316,9 +367,21 @@ public sealed class Node
     /// <summary>Marks the node for destruction at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);
 
-    internal void DetachForDestroy()
+    /// <summary>Set on a destroyed child until its parent's list drops it, at the end of its destruction batch.</summary>
+    internal bool detachPending, compactPending;
+
+    /// <summary>Drops the destroyed children waiting to leave, keeping the others in order.</summary>
+    internal void RemoveDetachedChildren()
     {
-        if (Parent != null) Parent.children.Remove(this); else World.RemoveRoot(this);
+        if (kids == null) return;
+        int kept = 0;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (k.detachPending) { k.detachPending = false; continue; }
+            kids[kept++] = k;
+        }
+        if (kept < kids.Count) kids.RemoveRange(kept, kids.Count - kept);
     }
 
     public override string ToString() => Name;

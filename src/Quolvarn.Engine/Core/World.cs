@@ -11,8 +11,9 @@ public sealed partial class World : IDisposable
     readonly List<Node> roots = new();
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
-    readonly List<Component> pendingStart = new();
-    readonly List<Node> destroyNodes = new();
+    // The batch lists swap with a spare each frame, so taking a batch allocates nothing.
+    List<Component> pendingStart = new(), startBatch = new();
+    List<Node> destroyNodes = new(), destroyBatch = new();
     readonly List<Component> destroyComponents = new();
     long seqCounter;
     // Components that became live since the update lists were last merged, and how many entries of
@@ -92,6 +93,10 @@ public sealed partial class World : IDisposable
 
     public Node CreateNode(string name, Node? parent = null) => new(this, name, parent, template: false);
 
+    /// <summary>A node with room for the components it is about to be given (a board cell: one).</summary>
+    public Node CreateNode(string name, Node? parent, int componentCapacity) =>
+        new(this, name, parent, template: false, Math.Max(0, componentCapacity));
+
     /// <summary>A node outside the scene, for resource templates: no lifecycle until copied.</summary>
     public Node CreateTemplate(string name) => new(this, name, null, template: true);
 
@@ -135,17 +140,26 @@ public sealed partial class World : IDisposable
 
     // ---- component lifecycle --------------------------------------------------------------
 
-    sealed class TypeHooks
+    /// <summary>
+    /// The lifecycle methods a component type overrides, one bit each: a method the type leaves empty
+    /// is not called at all. <see cref="Known"/> is set once the bits are filled in.
+    /// </summary>
+    internal static class Hook
     {
-        public bool Update, LateUpdate;
-        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeHooks> cache = new();
+        public const byte Update = 1, LateUpdate = 2, Awake = 4, OnEnable = 8, Start = 16, OnDisable = 32, OnDestroy = 64, Known = 128;
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> cache = new();
 
-        public static TypeHooks Of(Type t) =>
-            cache.GetOrAdd(t, static t => new TypeHooks { Update = Overrides(t, "Update"), LateUpdate = Overrides(t, "LateUpdate") });
+        public static byte Of(Type t) => cache.GetOrAdd(t, static t => (byte)(Known
+            | (Overrides(t, "Update") ? Update : 0) | (Overrides(t, "LateUpdate") ? LateUpdate : 0)
+            | (Overrides(t, "Awake") ? Awake : 0) | (Overrides(t, "OnEnable") ? OnEnable : 0) | (Overrides(t, "Start") ? Start : 0)
+            | (Overrides(t, "OnDisable") ? OnDisable : 0) | (Overrides(t, "OnDestroy") ? OnDestroy : 0)));
 
         static bool Overrides(Type t, string name) =>
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)
                 ?.DeclaringType != typeof(Component);
+
+        /// <summary>Whether the world calls that method on the component (always, while its bits are unknown).</summary>
+        public static bool Calls(Component c, byte hook) => (c.hooks & (hook | Known)) != Known;
     }
 
     internal void Register(Component c)
@@ -154,13 +168,13 @@ public sealed partial class World : IDisposable
         if (!c.Node.IsTemplate && c.Node.activeInHierarchy) Activate(c);
     }
 
-    void Track(Component c)
+    void Track(Component c) => Track(c, c.Node.IsTemplate ? (byte)0 : Hook.Of(c.GetType()));
+
+    void Track(Component c, byte hooks)
     {
         c.seq = NextSeq();
         if (c.Node.IsTemplate) return;
-        var hooks = TypeHooks.Of(c.GetType());
-        c.hasUpdate = hooks.Update;
-        c.hasLateUpdate = hooks.LateUpdate;
+        c.hooks = hooks;
         if (c is Camera cam) cameras.Add(cam);
     }
 
@@ -169,7 +183,7 @@ public sealed partial class World : IDisposable
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, "Awake", static x => x.CallAwake());
+            if (Hook.Calls(c, Hook.Awake)) Guard(c, "Awake", static x => x.CallAwake());
             if (c.destroyed || !c.Node.activeInHierarchy) return;
         }
         if (c.enabledState) Enable(c);
@@ -180,7 +194,7 @@ public sealed partial class World : IDisposable
         if (c.onEnableCalled || c.destroyed) return;
         c.onEnableCalled = true;
         SetLive(c, c.started);
-        Guard(c, "OnEnable", static x => x.CallOnEnable());
+        if (Hook.Calls(c, Hook.OnEnable)) Guard(c, "OnEnable", static x => x.CallOnEnable());
         if (!c.started && !c.queuedForStart)
         {
             c.queuedForStart = true;
@@ -193,7 +207,7 @@ public sealed partial class World : IDisposable
         if (!c.onEnableCalled) return;
         c.onEnableCalled = false;
         SetLive(c, false);
-        Guard(c, "OnDisable", static x => x.CallOnDisable());
+        if (Hook.Calls(c, Hook.OnDisable)) Guard(c, "OnDisable", static x => x.CallOnDisable());
     }
 
     internal void RefreshEnabled(Component c)
@@ -247,9 +261,17 @@ public sealed partial class World : IDisposable
     {
         for (int guard = 0; (destroyNodes.Count > 0 || destroyComponents.Count > 0) && guard < 64; guard++)
         {
-            var nodes = destroyNodes.ToArray();
-            destroyNodes.Clear();
-            foreach (var n in nodes) DestroyNow(n);
+            var nodes = destroyNodes;
+            (destroyNodes, destroyBatch) = (destroyBatch, destroyNodes);
+            try
+            {
+                foreach (var n in nodes) DestroyNow(n);
+                DetachDestroyed(nodes);
+            }
+            finally
+            {
+                nodes.Clear();
+            }
             var comps = destroyComponents.ToArray();
             destroyComponents.Clear();
             foreach (var c in comps) DestroyNow(c);
@@ -261,7 +283,32 @@ public sealed partial class World : IDisposable
         if (n.destroyed) return;
         if (n.activeInHierarchy) PropagateActive(n, false);
         MarkDestroyed(n);
-        n.DetachForDestroy();
+        // A root leaves the roots at once; a child leaves its parent's list with the rest of its batch.
+        if (n.Parent == null) RemoveRoot(n);
+        else n.detachPending = true;
+    }
+
+    // Children destroyed in one batch leave their parents' lists in one pass per parent, after the
+    // batch's callbacks: removing them one by one would shift a long list (a board's cells) for each.
+    readonly List<Node> parentsToCompact = new();
+
+    void DetachDestroyed(List<Node> nodes)
+    {
+        foreach (var n in nodes)
+        {
+            if (!n.detachPending) continue;
+            var p = n.Parent;
+            if (p == null) { n.detachPending = false; RemoveRoot(n); continue; }
+            if (p.compactPending) continue;
+            p.compactPending = true;
+            parentsToCompact.Add(p);
+        }
+        foreach (var p in parentsToCompact)
+        {
+            p.compactPending = false;
+            p.RemoveDetachedChildren();
+        }
+        parentsToCompact.Clear();
     }
 
     void MarkDestroyed(Node n)
@@ -279,7 +326,7 @@ public sealed partial class World : IDisposable
         if (c.destroyed) return;
         Disable(c);
         c.destroyed = true;
-        if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        if (c.awoken && Hook.Calls(c, Hook.OnDestroy)) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
         if (c is Camera cam) cameras.Remove(cam);
     }
 
@@ -296,20 +343,23 @@ public sealed partial class World : IDisposable
             throw new InvalidOperationException("copies are made into the scene, not into templates");
         // The copy's bookkeeping is kept between calls; a copy made while another is being made gets its own.
         var map = instantiateMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = instantiatePairs ?? new List<(Component from, Component to)>();
+        var pairs = instantiatePairs ?? new List<CopyPair>();
         instantiateMap = null;
         instantiatePairs = null;
         Node clone;
         try
         {
-            clone = CloneStructure(original, parent, map);
-            CloneComponents(original, map, pairs);
-            foreach (var (from, to) in pairs) Instantiator.CopyFields(to, from, map);
-            foreach (var (_, to) in pairs) Track(to);
+            clone = CloneStructure(original, parent);
+            bool needsMap = false;
+            CloneComponents(original, clone, pairs, ref needsMap);
+            // Only a copier that remaps references looks into the map: most subtrees never fill it.
+            if (needsMap) MapCopies(original, clone, map);
+            foreach (var p in pairs) p.type.copy(p.to, p.from, map);
+            foreach (var p in pairs) Track(p.to, p.type.hooks);
         }
         finally
         {
-            map.Clear();
+            if (map.Count > 0) map.Clear();
             pairs.Clear();
             instantiateMap = map;
             instantiatePairs = pairs;
@@ -318,12 +368,15 @@ public sealed partial class World : IDisposable
         return clone;
     }
 
-    Dictionary<object, object>? instantiateMap;
-    List<(Component from, Component to)>? instantiatePairs;
+    readonly record struct CopyPair(Component from, Component to, Instantiator.TypeCopy type);
 
-    Node CloneStructure(Node original, Node? parent, Dictionary<object, object> map)
+    Dictionary<object, object>? instantiateMap;
+    List<CopyPair>? instantiatePairs;
+
+    Node CloneStructure(Node original, Node? parent)
     {
-        var copy = new Node(this, original.Name, parent, template: false, original.components.Count)
+        var kids = original.children;
+        var copy = new Node(this, original.Name, parent, template: false, original.components.Count, kids.Count)
         {
             LocalPosition = original.LocalPosition,
             LocalScale = original.LocalScale,
@@ -332,31 +385,41 @@ public sealed partial class World : IDisposable
         };
         copy.activeInHierarchy = false;
         copy.SetActiveSilently(original.ActiveSelf);
-        map[original] = copy;
-        var kids = original.children;
         for (int i = 0; i < kids.Count; i++)
-            if (!kids[i].IsDestroyed) CloneStructure(kids[i], copy, map);
+            if (!kids[i].IsDestroyed) CloneStructure(kids[i], copy);
         return copy;
     }
 
-    void CloneComponents(Node original, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    // The copy's children are the original's live children in order, so both trees are walked side by side.
+    static void CloneComponents(Node original, Node copy, List<CopyPair> pairs, ref bool needsMap)
     {
-        var copy = (Node)map[original];
         var comps = original.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            var nc = Instantiator.Create(c.GetType());
+            var type = Instantiator.For(c.GetType());
+            var nc = type.create();
             nc.Node = copy;
             nc.enabledState = c.enabledState;
             copy.components.Add(nc);
-            map[c] = nc;
-            pairs.Add((c, nc));
+            needsMap |= type.needsMap;
+            pairs.Add(new CopyPair(c, nc, type));
         }
         var kids = original.children;
-        for (int i = 0; i < kids.Count; i++)
-            if (!kids[i].IsDestroyed) CloneComponents(kids[i], map, pairs);
+        for (int i = 0, j = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) CloneComponents(kids[i], copy.children[j++], pairs, ref needsMap);
+    }
+
+    static void MapCopies(Node original, Node copy, Dictionary<object, object> map)
+    {
+        map[original] = copy;
+        var comps = original.components;
+        for (int i = 0, j = 0; i < comps.Count; i++)
+            if (!comps[i].destroyed) map[comps[i]] = copy.components[j++];
+        var kids = original.children;
+        for (int i = 0, j = 0; i < kids.Count; i++)
+            if (!kids[i].IsDestroyed) MapCopies(kids[i], copy.children[j++], map);
     }
 
     // ---- frame ----------------------------------------------------------------------------
@@ -402,16 +465,23 @@ public sealed partial class World : IDisposable
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        var batch = pendingStart;
+        (pendingStart, startBatch) = (startBatch, pendingStart);
+        try
         {
-            c.queuedForStart = false;
-            if (c.destroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled) continue;
-            c.started = true;
-            SetLive(c, c.onEnableCalled);
-            Guard(c, "Start", static x => x.CallStart());
+            foreach (var c in batch)
+            {
+                c.queuedForStart = false;
+                if (c.destroyed || c.started) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.started = true;
+                SetLive(c, c.onEnableCalled);
+                if (Hook.Calls(c, Hook.Start)) Guard(c, "Start", static x => x.CallStart());
+            }
+        }
+        finally
+        {
+            batch.Clear();
         }
     }
 
@@ -467,10 +537,17 @@ public sealed partial class World : IDisposable
     void MergePendingLive()
     {
         if (pendingLive.Count == 0) return;
-        pendingLive.Sort(static (a, b) => a.seq.CompareTo(b.seq));
+        if (!EnOrden(pendingLive)) pendingLive.Sort(static (a, b) => a.seq.CompareTo(b.seq));
         Merge(updaters, pendingLive, static c => c.hasUpdate);
         Merge(lateUpdaters, pendingLive, static c => c.hasLateUpdate);
         pendingLive.Clear();
+    }
+
+    static bool EnOrden(List<Component> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+            if (list[i - 1].seq > list[i].seq) return false;
+        return true;
     }
 
     static void Merge(List<Component> list, List<Component> incoming, Func<Component, bool> wanted)

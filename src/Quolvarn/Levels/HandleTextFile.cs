@@ -83,15 +83,21 @@ public static partial class HandleTextFile
     /// <summary>Creates the cell node for row <paramref name="x"/>, column <paramref name="y"/> under the board.</summary>
     public static Grilla checkTile(Grilla grilla, int x, int y, Node grillaPadre, List<Node> listaDataClass, Node? mcPrefabs = null)
     {
-        var celda = grillaPadre.World.CreateNode(
-            "Tile_" + Estatica.grillaIndex.ToString(CultureInfo.InvariantCulture) + "_x-" + x.ToString(CultureInfo.InvariantCulture) +
-            "_y-" + y.ToString(CultureInfo.InvariantCulture), grillaPadre);
+        var celda = grillaPadre.World.CreateNode(nombreCelda(Estatica.grillaIndex, x, y), grillaPadre, componentCapacity: 1);
         grilla[x, y] = celda;
         celda.AddComponent<GrillaConfig>(c => { c.Enabled = false; c.esEditor = false; });
         colocaCelda(celda, x, y);
         listaDataClass.Add(celda);
         Estatica.grillaIndex++;
         return grilla;
+    }
+
+    /// <summary>"Tile_692_x-0_y-11": the cell's name, made as one string.</summary>
+    internal static string nombreCelda(int indice, int x, int y)
+    {
+        Span<char> buffer = stackalloc char[48];
+        bool ok = buffer.TryWrite(CultureInfo.InvariantCulture, $"Tile_{indice}_x-{x}_y-{y}", out int largo);
+        return ok ? new string(buffer[..largo]) : string.Create(CultureInfo.InvariantCulture, $"Tile_{indice}_x-{x}_y-{y}");
     }
 
     /// <summary>Puts a cell node at its place on the board and writes its row and column.</summary>

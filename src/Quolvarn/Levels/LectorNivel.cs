@@ -37,7 +37,8 @@ sealed class LectorNivel : ILevelScanActions
     {
         if (fil >= dataTile.Length && fil < limite)
             Array.Resize(ref dataTile, (int)Math.Min(limite, Math.Max(16L, dataTile.Length * 2L)));
-        dataTile[fil] = new CreaDataClass(espacio: 2);
+        // most cells hold one object; the record grows for the others
+        dataTile[fil] = new CreaDataClass(espacio: 1);
         actual = null;
     }
 

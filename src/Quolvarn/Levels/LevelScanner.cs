@@ -36,7 +36,19 @@ public sealed class LevelScanner(ILevelScanActions actions)
     [ThreadStatic] static Dictionary<string, string>? vistos;
     const int maxVistos = 16384;
 
-    public string estado { get; private set; } = "";
+    // the state as a small number; estado names it
+    const int fuera = 0, enIndexs = 1, enTiles = 2, enAnim = 3, enSort = 4, enPortales = 5;
+    int paso;
+
+    public string estado => paso switch
+    {
+        enIndexs => buscaIndexs,
+        enTiles => buscaTiles,
+        enAnim => buscaAnim,
+        enSort => buscaSort,
+        enPortales => buscaPortales,
+        _ => "",
+    };
     /// <summary>Complete objects of the current cell.</summary>
     public int contObjetos { get; private set; }
     /// <summary>Link tokens read for the current entrance.</summary>
@@ -58,7 +70,7 @@ public sealed class LevelScanner(ILevelScanActions actions)
         {
             case '[':
                 largo = 0;
-                estado = buscaIndexs;
+                paso = enIndexs;
                 actions.nuevaCelda(this);
                 return;
             case ']':
@@ -66,7 +78,7 @@ public sealed class LevelScanner(ILevelScanActions actions)
                 contObjetos = 0;
                 contLinks = 0;
                 largo = 0;
-                estado = "";
+                paso = fuera;
                 contCeldas++;
                 return;
             case ',':
@@ -80,8 +92,22 @@ public sealed class LevelScanner(ILevelScanActions actions)
         }
     }
 
+    // Row, column and order numbers are most tokens: written without leading zeros they are their own
+    // text, kept once per value, without a look-up by hash.
+    static readonly string?[] numeros = new string?[4096];
+
     static string Traduce(ReadOnlySpan<char> crudo)
     {
+        if (crudo.Length is > 0 and <= 4 && (crudo[0] != '0' || crudo.Length == 1))
+        {
+            int v = 0;
+            foreach (var ch in crudo)
+            {
+                if ((uint)(ch - '0') > 9) { v = -1; break; }
+                v = v * 10 + (ch - '0');
+            }
+            if (v >= 0 && v < numeros.Length) return numeros[v] ??= crudo.ToString();
+        }
         var cache = vistos ??= new Dictionary<string, string>(StringComparer.Ordinal);
         if (cache.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(crudo, out var t)) return t;
         var s = crudo.ToString();
@@ -94,26 +120,26 @@ public sealed class LevelScanner(ILevelScanActions actions)
     {
         string t = Traduce(token.AsSpan(0, largo));
         largo = 0;
-        switch (estado)
+        switch (paso)
         {
-            case buscaIndexs:
+            case enIndexs:
                 if (!bar) actions.fila(this, t);
-                else { actions.columna(this, t); estado = buscaTiles; }
+                else { actions.columna(this, t); paso = enTiles; }
                 break;
-            case buscaTiles when !bar:
+            case enTiles when !bar:
                 actions.objeto(this, t);
-                estado = buscaAnim;
+                paso = enAnim;
                 break;
-            case buscaAnim when !bar:
+            case enAnim when !bar:
                 actions.animacion(this, t);
-                estado = buscaSort;
+                paso = enSort;
                 break;
-            case buscaSort:
+            case enSort:
                 actions.orden(this, t, siguenLinks: !bar);
-                if (bar) { contObjetos++; estado = buscaTiles; }
-                else estado = buscaPortales;
+                if (bar) { contObjetos++; paso = enTiles; }
+                else paso = enPortales;
                 break;
-            case buscaPortales:
+            case enPortales:
                 actions.linkToken(this, t);
                 contLinks++;
                 if (bar)
@@ -121,7 +147,7 @@ public sealed class LevelScanner(ILevelScanActions actions)
                     actions.finLinks(this);
                     contLinks = 0;
                     contObjetos++;
-                    estado = buscaTiles;
+                    paso = enTiles;
                 }
                 break;
             // any other combination drops the token and keeps the state

@@ -273,6 +273,105 @@ public class NodeTests
         t.Step(2);
         Assert.Equal(updatesBefore, trace.Count(x => x == "v.Update"));
     }
+
+    sealed class Plain : Component
+    {
+        public int value;
+    }
+
+    [Fact]
+    public void A_copy_skips_destroyed_components_and_remaps_references_made_deep_in_the_subtree()
+    {
+        var w = new World();
+        var tpl = w.CreateNode("tpl");
+        tpl.SetActive(false);
+        var gone = tpl.AddComponent<Plain>();
+        var rootHolder = tpl.AddComponent<Holder>();
+        var head = w.CreateNode("head", tpl);
+        var plain = head.AddComponent<Plain>(p => p.value = 4);
+        var deep = w.CreateNode("deep", head);
+        var deepHolder = deep.AddComponent<Holder>();
+        gone.Destroy();
+        w.Tick(0);
+        // only the deepest component refers to anything: the copy still points it at the copies
+        deepHolder.target = tpl;
+        rootHolder.partner = deepHolder;
+
+        var copy = w.Instantiate(tpl);
+        var copyHead = copy.GetChild(0);
+        var copyDeep = copyHead.GetChild(0);
+        Assert.Equal(new[] { typeof(Holder) }, copy.Components.Select(c => c.GetType()));
+        Assert.Same(copy, copyDeep.GetComponent<Holder>()!.target);
+        Assert.Same(copyDeep.GetComponent<Holder>(), copy.GetComponent<Holder>()!.partner);
+        Assert.Equal(4, copyHead.GetComponent<Plain>()!.value);
+        Assert.NotSame(plain, copyHead.GetComponent<Plain>());
+
+        // a subtree whose components refer to nothing copies the same way
+        var lone = w.Instantiate(head);
+        Assert.Equal(("head", "deep"), (lone.Name, lone.GetChild(0).Name));
+        Assert.Same(tpl, lone.GetChild(0).GetComponent<Holder>()!.target);
+    }
+
+    [Fact]
+    public void Children_destroyed_together_leave_their_parent_in_one_frame_and_the_rest_keep_their_order()
+    {
+        var t = new TestWorld(0.1f);
+        var trace = new List<string>();
+        var board = t.W.CreateNode("board");
+        var cells = Enumerable.Range(0, 6).Select(i => t.W.CreateNode("c" + i, board)).ToList();
+        foreach (var (c, i) in cells.Select((c, i) => (c, i)))
+            c.AddComponent<Recorder>(r => { r.trace = trace; r.label = "c" + i; });
+        var root = t.W.CreateNode("root");
+        var inner = t.W.CreateNode("inner", root);
+        t.Step();
+        trace.Clear();
+
+        foreach (var i in new[] { 0, 2, 4 }) cells[i].Destroy();
+        inner.Destroy();
+        root.Destroy();
+        t.Step();
+
+        Assert.Equal(new[] { "c1", "c3", "c5" }, board.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "c0.OnDisable", "c0.OnDestroy", "c2.OnDisable", "c2.OnDestroy", "c4.OnDisable", "c4.OnDestroy" },
+            trace.Where(x => !x.EndsWith(".Update") && !x.EndsWith(".LateUpdate")));
+        Assert.True(cells[0].IsDestroyed && cells[2].IsDestroyed && cells[4].IsDestroyed && inner.IsDestroyed);
+        Assert.DoesNotContain(root, t.W.Roots);
+        Assert.Equal(0, root.ChildCount);
+
+        // destroyed later, one at a time, the survivors leave too
+        cells[3].Destroy();
+        t.Step();
+        cells[1].Destroy();
+        cells[5].Destroy();
+        t.Step();
+        Assert.Equal(0, board.ChildCount);
+        Assert.Null(board.Find("c5"));
+    }
+
+    sealed class OnlyStartAndDestroy : Component
+    {
+        public int starts, destroys;
+        protected override void Start() => starts++;
+        protected override void OnDestroy() => destroys++;
+    }
+
+    [Fact]
+    public void A_component_overriding_a_few_lifecycle_methods_gets_exactly_those_and_a_live_component_view()
+    {
+        var t = new TestWorld(0.1f);
+        var n = t.W.CreateNode("n");
+        var view = n.Components;
+        var c = n.AddComponent<OnlyStartAndDestroy>();
+        var r = n.AddComponent<Recorder>();
+        Assert.Equal(new Component[] { c, r }, view);
+        Assert.Equal(2, view.Count);
+        t.Step(3);
+        Assert.Equal(1, c.starts);
+        Assert.Equal(1, t.W.UpdatingComponentCount); // the recorder updates; the other one has no Update
+        n.Destroy();
+        t.Step();
+        Assert.Equal(1, c.destroys);
+    }
 }
 
 sealed class VecEq : IEqualityComparer<Vector3>
