@@ -11,9 +11,9 @@ public sealed partial class World : IDisposable
     readonly List<Node> roots = new();
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
-    readonly List<Component> pendingStart = new();
-    readonly List<Node> destroyNodes = new();
-    readonly List<Component> destroyComponents = new();
+    List<Component> pendingStart = new(), spareStart = new();
+    List<Node> destroyNodes = new(), spareNodes = new();
+    List<Component> destroyComponents = new(), spareComponents = new();
     long seqCounter;
     // Components that became live since the update lists were last merged, and how many entries of
     // the lists are no longer live: the lists hold live components in creation order, so a frame
@@ -247,12 +247,19 @@ public sealed partial class World : IDisposable
     {
         for (int guard = 0; (destroyNodes.Count > 0 || destroyComponents.Count > 0) && guard < 64; guard++)
         {
-            var nodes = destroyNodes.ToArray();
+            // each batch is swapped out before it runs: what its destruction asks for lands in the next one
+            var nodes = destroyNodes;
+            destroyNodes = spareNodes;
             destroyNodes.Clear();
+            spareNodes = nodes;
             foreach (var n in nodes) DestroyNow(n);
-            var comps = destroyComponents.ToArray();
+            nodes.Clear();
+            var comps = destroyComponents;
+            destroyComponents = spareComponents;
             destroyComponents.Clear();
+            spareComponents = comps;
             foreach (var c in comps) DestroyNow(c);
+            comps.Clear();
         }
     }
 
@@ -402,8 +409,11 @@ public sealed partial class World : IDisposable
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
+        // the batch is this frame's list; components queued while it runs go to the spare one, for the next frame
+        var batch = pendingStart;
+        pendingStart = spareStart;
+        pendingStart.Clear(); // empty unless a failure cut the last batch short
+        spareStart = batch;
         foreach (var c in batch)
         {
             c.queuedForStart = false;
@@ -413,6 +423,7 @@ public sealed partial class World : IDisposable
             SetLive(c, c.onEnableCalled);
             Guard(c, "Start", static x => x.CallStart());
         }
+        batch.Clear();
     }
 
     // Components made live during the loop join the list at the next frame's merge; a sleeper woken
