@@ -397,7 +397,7 @@ public sealed partial class World : IDisposable
         RunList(lateUpdaters, late: true);
         Scenes.StepBackgroundLoad();
         RunDestruction();
-        if (staleInLists > 256 && staleInLists * 4 > updaters.Count + lateUpdaters.Count) Compact();
+        if (staleInLists > 32 && staleInLists * 4 > updaters.Count + lateUpdaters.Count) Compact();
         Store.FlushIfDirty();
         Input.EndFrame();
     }
