@@ -10,12 +10,13 @@ namespace Quolvarn.Bench;
 /// <summary>
 /// The bot playing a level in the real game scene on the headless host (100, a typical one, and 257,
 /// the largest): each invocation is one minute of game time (3,600 frames at 60 a second) from the
-/// start of the run, on a board read fresh before it. The mean is per frame; "x real time" is a 60th
-/// of a second over it.
+/// start of the run, on a board read fresh before it. Times are per frame; "x real time" is a 60th of
+/// a second over the median, which a busy machine disturbs less than the mean.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columnas))]
-[SimpleJob(launchCount: 1, warmupCount: 4, iterationCount: 10, invocationCount: 1)]
+[MinColumn, MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 20, invocationCount: 1)]
 public class BotBench
 {
     public const int Frames = 3600;
@@ -58,7 +59,7 @@ public class BotBench
         public Columnas() => AddColumn(new VecesTiempoReal());
     }
 
-    /// <summary>How many times faster than real time the frames run: (1/60 s) / mean time per frame.</summary>
+    /// <summary>How many times faster than real time the frames run: (1/60 s) / median time per frame.</summary>
     sealed class VecesTiempoReal : IColumn
     {
         public string Id => nameof(VecesTiempoReal);
@@ -68,7 +69,7 @@ public class BotBench
         public int PriorityInCategory => 0;
         public bool IsNumeric => true;
         public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "a 60th of a second over the mean time per frame";
+        public string Legend => "a 60th of a second over the median time per frame";
         public bool IsAvailable(Summary summary) => true;
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
@@ -76,8 +77,8 @@ public class BotBench
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var stats = summary[benchmarkCase]?.ResultStatistics;
-            if (stats == null || stats.Mean <= 0) return "-";
-            return (1e9 / 60 / stats.Mean).ToString("0", CultureInfo.InvariantCulture);
+            if (stats == null || stats.Median <= 0) return "-";
+            return (1e9 / 60 / stats.Median).ToString("0", CultureInfo.InvariantCulture);
         }
     }
 }
