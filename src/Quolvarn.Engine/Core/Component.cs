@@ -103,9 +103,24 @@ public abstract class Component
     public void Destroy() => Node.World.Destroy(this);
 
     // Delayed calls in the game's own style: owner = this component, name = the method's name.
-    public void Invoke(Action method, float delay) => World.Scheduler.Once(this, method.Method.Name, method, delay);
+    public void Invoke(Action method, float delay) => World.Scheduler.Once(this, NameOf(method), method, delay);
     public void InvokeRepeating(Action method, float delay, float interval) =>
-        World.Scheduler.Repeat(this, method.Method.Name, method, delay, interval);
+        World.Scheduler.Repeat(this, NameOf(method), method, delay, interval);
+
+    // The last delegate handed to Invoke and its method's name: looking the method up is slow, and a
+    // component that keeps its delegate (an animator restarting its loop) hands the same one each time.
+    Action? namedDelegate;
+    string delegateName = "";
+
+    string NameOf(Action method)
+    {
+        if (!ReferenceEquals(method, namedDelegate))
+        {
+            delegateName = method.Method.Name;
+            namedDelegate = method;
+        }
+        return delegateName;
+    }
     public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
     public void CancelInvoke() => World.Scheduler.CancelOwner(this);
     public bool IsInvoking(string methodName) => World.Scheduler.IsInvoking(this, methodName);

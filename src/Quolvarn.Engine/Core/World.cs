@@ -14,7 +14,7 @@ public sealed partial class World : IDisposable
     // The batch lists swap with a spare each frame, so taking a batch allocates nothing.
     List<Component> pendingStart = new(), startBatch = new();
     List<Node> destroyNodes = new(), destroyBatch = new();
-    readonly List<Component> destroyComponents = new();
+    List<Component> destroyComponents = new(), destroyComponentBatch = new();
     long seqCounter;
     // Components that became live since the update lists were last merged, and how many entries of
     // the lists are no longer live: the lists hold live components in creation order, so a frame
@@ -272,9 +272,17 @@ public sealed partial class World : IDisposable
             {
                 nodes.Clear();
             }
-            var comps = destroyComponents.ToArray();
-            destroyComponents.Clear();
-            foreach (var c in comps) DestroyNow(c);
+            // what a component's destruction asks for lands in the next batch
+            var comps = destroyComponents;
+            (destroyComponents, destroyComponentBatch) = (destroyComponentBatch, destroyComponents);
+            try
+            {
+                foreach (var c in comps) DestroyNow(c);
+            }
+            finally
+            {
+                comps.Clear();
+            }
         }
     }
 
@@ -453,7 +461,7 @@ public sealed partial class World : IDisposable
         RunList(lateUpdaters, late: true);
         Scenes.StepBackgroundLoad();
         RunDestruction();
-        if (staleInLists > 256 && staleInLists * 4 > updaters.Count + lateUpdaters.Count) Compact();
+        if (staleInLists > 32 && staleInLists * 4 > updaters.Count + lateUpdaters.Count) Compact();
         Store.FlushIfDirty();
         Input.EndFrame();
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quolvarn.Engine;
 
 public enum LoopType { Restart, Yoyo }
@@ -10,7 +12,13 @@ public sealed class Tween
 {
     readonly TweenEngine engine;
     readonly Action? capture;
-    readonly Action<float> apply;
+    readonly Action<float>? apply;
+    // A tween of one of a node's own values moves it without delegates: start read at the start, end fixed.
+    internal enum Prop : byte { None, Position, PositionX, PositionY, PositionZ, LocalPosition, LocalPositionX, LocalPositionY, LocalPositionZ, LocalPositionBy, Scale, Rotation }
+    readonly Prop prop;
+    readonly Node? node;
+    Vector3 from;
+    readonly Vector3 to;
     float delayLeft, elapsed;
     int completedLoops;
     bool started, playing = true, killed, completed;
@@ -22,6 +30,16 @@ public sealed class Tween
         Duration = Math.Max(0, duration);
         this.capture = capture;
         this.apply = apply;
+    }
+
+    internal Tween(TweenEngine engine, Node node, Prop prop, Vector3 to, float duration)
+    {
+        this.engine = engine;
+        Target = node;
+        Duration = Math.Max(0, duration);
+        this.node = node;
+        this.prop = prop;
+        this.to = to;
     }
 
     public object? Target { get; }
@@ -97,14 +115,61 @@ public sealed class Tween
     void Begin()
     {
         started = true;
-        capture?.Invoke();
+        if (prop != Prop.None) Capture();
+        else capture?.Invoke();
     }
 
     void ApplyAt(float time)
     {
         float t = Duration <= 0 ? 1 : time / Duration;
         if (LoopType == LoopType.Yoyo && (completedLoops & 1) == 1) t = 1 - t;
-        apply(Easing.Evaluate(Ease, t));
+        float e = Easing.Evaluate(Ease, t);
+        if (prop != Prop.None) Move(e);
+        else apply!(e);
+    }
+
+    void Capture()
+    {
+        var n = node!;
+        from = prop switch
+        {
+            Prop.Position => n.Position,
+            Prop.PositionX => new Vector3(n.Position.X, 0, 0),
+            Prop.PositionY => new Vector3(n.Position.Y, 0, 0),
+            Prop.PositionZ => new Vector3(n.Position.Z, 0, 0),
+            Prop.LocalPosition or Prop.LocalPositionBy => n.LocalPosition,
+            Prop.LocalPositionX => new Vector3(n.LocalPosition.X, 0, 0),
+            Prop.LocalPositionY => new Vector3(n.LocalPosition.Y, 0, 0),
+            Prop.LocalPositionZ => new Vector3(n.LocalPosition.Z, 0, 0),
+            Prop.Scale => n.LocalScale,
+            _ => new Vector3(n.LocalRotation, 0, 0),
+        };
+    }
+
+    // The same arithmetic as the delegate tweens: start + (end - start) * eased, and start + by * eased.
+    void Move(float e)
+    {
+        var n = node!;
+        switch (prop)
+        {
+            case Prop.Position: n.Position = from + (to - from) * e; break;
+            case Prop.PositionX: n.Position = n.Position with { X = Lerp(e) }; break;
+            case Prop.PositionY: n.Position = n.Position with { Y = Lerp(e) }; break;
+            case Prop.PositionZ: n.Position = n.Position with { Z = Lerp(e) }; break;
+            case Prop.LocalPosition: n.LocalPosition = from + (to - from) * e; break;
+            case Prop.LocalPositionX: n.LocalPosition = n.LocalPosition with { X = Lerp(e) }; break;
+            case Prop.LocalPositionY: n.LocalPosition = n.LocalPosition with { Y = Lerp(e) }; break;
+            case Prop.LocalPositionZ: n.LocalPosition = n.LocalPosition with { Z = Lerp(e) }; break;
+            case Prop.LocalPositionBy: n.LocalPosition = from + to * e; break;
+            case Prop.Scale: n.LocalScale = from + (to - from) * e; break;
+            default: n.LocalRotation = Lerp(e); break;
+        }
+    }
+
+    float Lerp(float e)
+    {
+        float start = from.X, end = to.X;
+        return start + (end - start) * e;
     }
 
     internal void Advance(float scaledDt, float realDt)

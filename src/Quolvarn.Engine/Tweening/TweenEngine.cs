@@ -23,6 +23,14 @@ public sealed class TweenEngine
         return t;
     }
 
+    /// <summary>One of a node's own values, from what it is at start to <paramref name="end"/> (a single value in its x).</summary>
+    internal Tween Move(Node n, Tween.Prop prop, Vector3 end, float duration)
+    {
+        var t = new Tween(this, n, prop, end, duration);
+        tweens.Add(t);
+        return t;
+    }
+
     /// <summary>Any float from a getter's value at start to <paramref name="end"/>.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null)
     {

@@ -9,38 +9,24 @@ public static class TweenExtensions
     static TweenEngine T(Component c) => c.World.Tweens;
 
     // World position.
-    public static Tween TweenPosition(this Node n, Vector3 to, float duration) =>
-        T(n).To(() => n.Position, v => n.Position = v, to, duration, n);
-    public static Tween TweenPositionX(this Node n, float to, float duration) =>
-        T(n).To(() => n.Position.X, v => n.Position = n.Position with { X = v }, to, duration, n);
-    public static Tween TweenPositionY(this Node n, float to, float duration) =>
-        T(n).To(() => n.Position.Y, v => n.Position = n.Position with { Y = v }, to, duration, n);
-    public static Tween TweenPositionZ(this Node n, float to, float duration) =>
-        T(n).To(() => n.Position.Z, v => n.Position = n.Position with { Z = v }, to, duration, n);
+    public static Tween TweenPosition(this Node n, Vector3 to, float duration) => T(n).Move(n, Tween.Prop.Position, to, duration);
+    public static Tween TweenPositionX(this Node n, float to, float duration) => T(n).Move(n, Tween.Prop.PositionX, new Vector3(to, 0, 0), duration);
+    public static Tween TweenPositionY(this Node n, float to, float duration) => T(n).Move(n, Tween.Prop.PositionY, new Vector3(to, 0, 0), duration);
+    public static Tween TweenPositionZ(this Node n, float to, float duration) => T(n).Move(n, Tween.Prop.PositionZ, new Vector3(to, 0, 0), duration);
 
     // Local position.
-    public static Tween TweenLocalPosition(this Node n, Vector3 to, float duration) =>
-        T(n).To(() => n.LocalPosition, v => n.LocalPosition = v, to, duration, n);
-    public static Tween TweenLocalPositionX(this Node n, float to, float duration) =>
-        T(n).To(() => n.LocalPosition.X, v => n.LocalPosition = n.LocalPosition with { X = v }, to, duration, n);
-    public static Tween TweenLocalPositionY(this Node n, float to, float duration) =>
-        T(n).To(() => n.LocalPosition.Y, v => n.LocalPosition = n.LocalPosition with { Y = v }, to, duration, n);
-    public static Tween TweenLocalPositionZ(this Node n, float to, float duration) =>
-        T(n).To(() => n.LocalPosition.Z, v => n.LocalPosition = n.LocalPosition with { Z = v }, to, duration, n);
+    public static Tween TweenLocalPosition(this Node n, Vector3 to, float duration) => T(n).Move(n, Tween.Prop.LocalPosition, to, duration);
+    public static Tween TweenLocalPositionX(this Node n, float to, float duration) => T(n).Move(n, Tween.Prop.LocalPositionX, new Vector3(to, 0, 0), duration);
+    public static Tween TweenLocalPositionY(this Node n, float to, float duration) => T(n).Move(n, Tween.Prop.LocalPositionY, new Vector3(to, 0, 0), duration);
+    public static Tween TweenLocalPositionZ(this Node n, float to, float duration) => T(n).Move(n, Tween.Prop.LocalPositionZ, new Vector3(to, 0, 0), duration);
 
     /// <summary>Moves by an offset from wherever the node is when the tween starts.</summary>
-    public static Tween TweenLocalPositionBy(this Node n, Vector3 by, float duration)
-    {
-        Vector3 start = default;
-        return T(n).Create(n, duration, () => start = n.LocalPosition, e => n.LocalPosition = start + by * e);
-    }
+    public static Tween TweenLocalPositionBy(this Node n, Vector3 by, float duration) => T(n).Move(n, Tween.Prop.LocalPositionBy, by, duration);
 
-    public static Tween TweenScale(this Node n, Vector3 to, float duration) =>
-        T(n).To(() => n.LocalScale, v => n.LocalScale = v, to, duration, n);
+    public static Tween TweenScale(this Node n, Vector3 to, float duration) => T(n).Move(n, Tween.Prop.Scale, to, duration);
     public static Tween TweenScale(this Node n, float to, float duration) => n.TweenScale(new Vector3(to, to, to), duration);
 
-    public static Tween TweenRotation(this Node n, float toDegrees, float duration) =>
-        T(n).To(() => n.LocalRotation, v => n.LocalRotation = v, toDegrees, duration, n);
+    public static Tween TweenRotation(this Node n, float toDegrees, float duration) => T(n).Move(n, Tween.Prop.Rotation, new Vector3(toDegrees, 0, 0), duration);
 
     public static Tween TweenOrthographicSize(this Camera c, float to, float duration) =>
         T(c).To(() => c.orthographicSize, v => c.orthographicSize = v, to, duration, c);

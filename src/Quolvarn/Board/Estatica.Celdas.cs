@@ -14,8 +14,14 @@ public static partial class Estatica
     /// <summary>The first shown sprite node of the cell whose name contains <paramref name="busquedaTile"/>.</summary>
     public static Node? existeTile(Node tile, string busquedaTile)
     {
-        foreach (var sp in spritesDe(tile))
+        // asked for every cell coming into view: plain loops, nothing allocated
+        for (int k = 0; k < tile.ChildCount; k++)
+        {
+            var objeto = tile.GetChild(k);
+            if (objeto.ChildCount == 0) continue;
+            var sp = objeto.GetChild(0);
             if (sp.ActiveSelf && sp.Name.Contains(busquedaTile, StringComparison.Ordinal)) return sp;
+        }
         return null;
     }
 
@@ -30,7 +36,15 @@ public static partial class Estatica
         return lista;
     }
 
-    public static bool hayTilePuesto(Node tile) => spritesDe(tile).Any(sp => sp.ActiveSelf);
+    public static bool hayTilePuesto(Node tile)
+    {
+        for (int k = 0; k < tile.ChildCount; k++)
+        {
+            var objeto = tile.GetChild(k);
+            if (objeto.ChildCount > 0 && objeto.GetChild(0).ActiveSelf) return true;
+        }
+        return false;
+    }
 
     /// <summary>Any object shown, or a floor piece whose renderer is on (shown or not).</summary>
     public static bool hayTilePuestoEX(Node tile) => spritesDe(tile).Any(sp =>

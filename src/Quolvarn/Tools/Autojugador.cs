@@ -30,8 +30,7 @@ public sealed class Autojugador : Component
         var mover = lider?.GetComponent<controlPlayer>();
         var col = lider?.GetComponent<Colisiones>();
         if (lider == null || mover == null || col == null || mover.muerto || !lider.ActiveSelf) return;
-        Prevé(mover);
-        if (camino.Count == 0) return;
+        if (mover.grilla == null || mover.tilesRewind.Count == 0) return;
         float ahora = (float)(World.Time.Time - tiempoToque);
 
         switch (party.estadoSalto)
@@ -39,9 +38,14 @@ public sealed class Autojugador : Component
             case 0:
             {
                 bool sobreHoyo = EsHoyo(mover.grilla, col.index_i, col.index_j);
+                // only the first hole ahead counts, and only when it is reached within the lead time
                 bool hoyoCerca = false;
-                foreach (var c in camino)
-                    if (c.hoyo) { hoyoCerca = c.llega <= adelanto; break; }
+                if (!sobreHoyo)
+                {
+                    Prevé(mover, adelanto, true);
+                    foreach (var c in camino)
+                        if (c.hoyo) { hoyoCerca = c.llega <= adelanto; break; }
+                }
                 if (sobreHoyo || hoyoCerca) Toca();
                 break;
             }
@@ -50,7 +54,7 @@ public sealed class Autojugador : Component
                 // touch-down of a single jump: up and down at the same speed
                 float aterriza = 2 * party.YSalto / party.speedSalto - ahora;
                 float cumbre = party.YSalto / party.speedSalto;
-                if (ahora >= cumbre - 0.01f && AterrizaEnHoyo(aterriza)) Toca();
+                if (ahora >= cumbre - 0.01f && AterrizaEnHoyo(mover, aterriza)) Toca();
                 break;
             }
         }
@@ -65,8 +69,9 @@ public sealed class Autojugador : Component
     }
 
     /// <summary>Whether the runner stands on a hole at touch-down, or steps onto one right after.</summary>
-    bool AterrizaEnHoyo(float t)
+    bool AterrizaEnHoyo(controlPlayer mover, float t)
     {
+        Prevé(mover, t + 0.18f, false);
         (int fila, int col, bool hoyo, float llega) antes = default;
         bool luego = false;
         foreach (var c in camino)
@@ -85,8 +90,12 @@ public sealed class Autojugador : Component
         return img != null && Estatica.esTileHoyo(img.Name);
     }
 
-    /// <summary>The cells ahead along the runner's heading, with the time left until each arrival.</summary>
-    void Prevé(controlPlayer mover)
+    /// <summary>
+    /// The cells ahead along the runner's heading, with the time left until each arrival, up to the first
+    /// cell reached after <paramref name="hasta"/> seconds (arrival times only grow along the way, so no
+    /// later cell can matter) and, with <paramref name="hastaHoyo"/>, up to the first hole.
+    /// </summary>
+    void Prevé(controlPlayer mover, float hasta, bool hastaHoyo)
     {
         camino.Clear();
         var g = mover.grilla;
@@ -96,15 +105,22 @@ public sealed class Autojugador : Component
         float dur = Duracion((int)paso.X, (int)paso.Y, i, j, mover.speed);
         float t = (1 - mover.porcentajeRecorridoATile) * dur;
         string rumbo = j < (int)paso.Y ? "izq" : j > (int)paso.Y ? "der" : "";
-        camino.Add((i, j, EsHoyo(g, i, j), t));
+        bool hoyo = EsHoyo(g, i, j);
+        camino.Add((i, j, hoyo, t));
         int filas = mover.totalFilas > 0 ? mover.totalFilas : g.filas;
+        // a step of negative or unknown length would let a later cell arrive earlier: then the whole view is walked
+        bool creciente = true;
         for (int k = 1; k < vista; k++)
         {
+            if ((creciente && t > hasta) || (hastaHoyo && hoyo)) break;
             var sig = controlPlayer.eligeMovimiento(g, i, j, filas, mover.totalColumnas, rumbo);
             if (sig == null) break;
             var (x, y, lado) = sig.Value;
-            t += Duracion(i, j, x, y, mover.speed);
-            camino.Add((x, y, EsHoyo(g, x, y), t));
+            float d = Duracion(i, j, x, y, mover.speed);
+            if (!(d >= 0)) creciente = false;
+            t += d;
+            hoyo = EsHoyo(g, x, y);
+            camino.Add((x, y, hoyo, t));
             (i, j, rumbo) = (x, y, lado);
         }
     }

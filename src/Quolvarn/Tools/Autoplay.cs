@@ -60,35 +60,8 @@ public sealed class Autoplay : IDisposable
 
     public ResultadoAutoplay JuegaUno(string catalogo, int n)
     {
-        Prepara();
-        var store = W.Store;
         double inicio = W.Time.Time;
-        switch (catalogo)
-        {
-            case "levels":
-                store.SetInt("currentLevel", n);
-                store.SetString("currentTematica", MenuClass.getTematica(n));
-                P.menu.empezarJuego("normal");
-                break;
-            case "bonus":
-                store.SetInt("currentNivelBonus", n);
-                Estatica.iniVars();
-                Estatica.nivelDemo = false;
-                P.gui.CerrarVentanas();
-                P.grillaEditor.creaGrilla("normal", "bonus", false);
-                break;
-            case "tramos":
-                // a segment on its own: played as a level whose text is that segment
-                reemplaza = true;
-                Catalogos.reemplazo = (cat, k) => cat == "levels" ? Catalogos.original("tramos", n) : Catalogos.original(cat, k);
-                store.SetInt("currentLevel", 1);
-                store.SetString("currentTematica", "lago");
-                P.menu.empezarJuego("normal");
-                break;
-            default:
-                throw new ArgumentException($"unknown catalogue '{catalogo}' (levels, bonus, tramos)");
-        }
-
+        Empieza(catalogo, n);
         int ultimaFila = UltimaFila(catalogo, n);
         if (!Host.RunUntil(() => Estatica.juegoEmpezado, 10))
             return new ResultadoAutoplay(catalogo, n, false, 0, ultimaFila, W.Time.Time - inicio, "the run never started");
@@ -124,6 +97,38 @@ public sealed class Autoplay : IDisposable
         // let the flow finish its end-of-run steps (the next level number, the panels)
         Host.RunFor(2f);
         return new ResultadoAutoplay(catalogo, n, superado.Value, mejor, ultimaFila, segundos, motivo);
+    }
+
+    /// <summary>Starts entry <paramref name="n"/> of a catalogue as <see cref="JuegaUno"/> does; the run begins a few frames later.</summary>
+    public void Empieza(string catalogo, int n)
+    {
+        Prepara();
+        var store = W.Store;
+        switch (catalogo)
+        {
+            case "levels":
+                store.SetInt("currentLevel", n);
+                store.SetString("currentTematica", MenuClass.getTematica(n));
+                P.menu.empezarJuego("normal");
+                break;
+            case "bonus":
+                store.SetInt("currentNivelBonus", n);
+                Estatica.iniVars();
+                Estatica.nivelDemo = false;
+                P.gui.CerrarVentanas();
+                P.grillaEditor.creaGrilla("normal", "bonus", false);
+                break;
+            case "tramos":
+                // a segment on its own: played as a level whose text is that segment
+                reemplaza = true;
+                Catalogos.reemplazo = (cat, k) => cat == "levels" ? Catalogos.original("tramos", n) : Catalogos.original(cat, k);
+                store.SetInt("currentLevel", 1);
+                store.SetString("currentTematica", "lago");
+                P.menu.empezarJuego("normal");
+                break;
+            default:
+                throw new ArgumentException($"unknown catalogue '{catalogo}' (levels, bonus, tramos)");
+        }
     }
 
     int FilaLider()

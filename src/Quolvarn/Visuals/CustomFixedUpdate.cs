@@ -55,4 +55,35 @@ public sealed class CustomFixedUpdate
         }
         return true;
     }
+
+    /// <summary>
+    /// <see cref="Skip"/> for each frame time in turn, to the same floats. While no frame can reach the
+    /// catch-up bound the steps do not depend on where the frames fall, so the clock takes the frames'
+    /// sum, added one by one as they would be, and then steps up to it once.
+    /// </summary>
+    public void SkipAll(ReadOnlySpan<float> aDeltaTimes)
+    {
+        float fijo = m_FixedDeltaTime, referencia = m_ReferenceTime, mayor = 0;
+        foreach (var dt in aDeltaTimes)
+        {
+            referencia += dt;
+            if (!(dt >= 0)) { mayor = float.NaN; break; }
+            if (dt > mayor) mayor = dt;
+        }
+        // A step adds at least half of the fixed step while the clock's unit in the last place is at most
+        // the step, so a frame takes at most 2 dt / step + 1 steps: the bound is out of reach if that is
+        // well under it. A clock behind its reference (cut short before) or any odd value takes the slow way.
+        bool directo = m_FixedTime >= m_ReferenceTime && m_ReferenceTime >= 0 && fijo > 0 && float.IsFinite(referencia)
+                       && float.IsFinite(mayor) && 2 * mayor / fijo + 2 < m_Timeout
+                       && MathF.Abs(referencia) < fijo * (1 << 22);
+        if (!directo)
+        {
+            foreach (var dt in aDeltaTimes) Skip(dt);
+            return;
+        }
+        m_ReferenceTime = referencia;
+        float t = m_FixedTime;
+        while (t < referencia) t += fijo;
+        m_FixedTime = t;
+    }
 }

@@ -89,19 +89,23 @@ public partial class MueveCamara
     // the near edge of the window, no later cell can act and the walk stops. The bounds are the cells'
     // own heights, taken as they join the list, and are taken again if the list is swapped or the board
     // (or anything above it) moves.
-    float[] cotaY = [];
-    // Each listed cell's world height as taken, with the cell and its local position it was taken from:
-    // while the board stays put the walk reads it instead of going up through the parents again.
-    float[] alturaY = [];
-    Node?[] alturaNodo = [];
-    System.Numerics.Vector3[] alturaLocal = [];
+    // Each listed cell's record, in one array so the walk reads one record per cell: the bound (cota), and
+    // the world height as taken with the cell and the local position it was taken from, which the walk
+    // reads instead of going up through the parents again while the board stays put.
+    struct Cota
+    {
+        public Node? nodo;
+        public System.Numerics.Vector3 local;
+        public float altura, cota;
+    }
+    Cota[] cotas = [];
     int cotaCuenta;
     List<Node>? cotaLista;
     Node? cotaUltima;
     readonly List<(Node nodo, System.Numerics.Vector3 pos, System.Numerics.Vector3 escala, float giro, Node? padre)> cotaMarco = new();
 
     /// <summary>Brings the bounds up to the list's end; true when the walk may stop at <paramref name="i"/> for the edge <paramref name="borde"/>.</summary>
-    bool cotaDebajo(int i, float yRig, float borde) => i < cotaCuenta && cotaY[i] - yRig < borde;
+    bool cotaDebajo(int i, float yRig, float borde) => i < cotaCuenta && cotas[i].cota - yRig < borde;
 
     void preparaCota()
     {
@@ -112,25 +116,15 @@ public partial class MueveCamara
             cotaCuenta = 0;
             tomaMarco();
         }
-        if (l.Count > cotaY.Length)
-        {
-            int n = Math.Max(l.Count, cotaY.Length * 2);
-            Array.Resize(ref cotaY, n);
-            Array.Resize(ref alturaY, n);
-            Array.Resize(ref alturaNodo, n);
-            Array.Resize(ref alturaLocal, n);
-        }
+        if (l.Count > cotas.Length) Array.Resize(ref cotas, Math.Max(l.Count, cotas.Length * 2));
         for (int k = cotaCuenta; k < l.Count; k++)
         {
             var c = l[k];
             // a null entry, or a cell outside the board, bounds nothing: the walk never stops before it
             bool enTablero = c != null && c.Parent == grillaPadre;
             float y = enTablero ? c!.Position.Y : float.PositiveInfinity;
-            alturaNodo[k] = enTablero ? c : null;
-            alturaY[k] = y;
-            alturaLocal[k] = c?.LocalPosition ?? default;
-            cotaY[k] = y;
-            for (int j = k - 1; j >= 0 && !(cotaY[j] >= y); j--) cotaY[j] = y;
+            cotas[k] = new Cota { nodo = enTablero ? c : null, altura = y, local = c?.LocalPosition ?? default, cota = y };
+            for (int j = k - 1; j >= 0 && !(cotas[j].cota >= y); j--) cotas[j].cota = y;
         }
         cotaCuenta = l.Count;
         cotaUltima = cotaCuenta > 0 ? l[cotaCuenta - 1] : null;
@@ -154,18 +148,22 @@ public partial class MueveCamara
     void quitaDeCota(int i)
     {
         if (i >= cotaCuenta) return;
-        Array.Copy(cotaY, i + 1, cotaY, i, cotaCuenta - i - 1);
-        Array.Copy(alturaY, i + 1, alturaY, i, cotaCuenta - i - 1);
-        Array.Copy(alturaNodo, i + 1, alturaNodo, i, cotaCuenta - i - 1);
-        Array.Copy(alturaLocal, i + 1, alturaLocal, i, cotaCuenta - i - 1);
-        alturaNodo[cotaCuenta - 1] = null;
+        Array.Copy(cotas, i + 1, cotas, i, cotaCuenta - i - 1);
+        cotas[cotaCuenta - 1] = default;
         cotaCuenta--;
         cotaUltima = cotaCuenta > 0 ? listaClass[cotaCuenta - 1] : null;
     }
 
     /// <summary>The world height of the listed cell at <paramref name="i"/>: the one taken, while it still holds.</summary>
-    float altura(Node celda, int i) =>
-        i < cotaCuenta && alturaNodo[i] == celda && celda.Parent == grillaPadre && celda.LocalPosition == alturaLocal[i] ? alturaY[i] : celda.Position.Y;
+    float altura(Node celda, int i)
+    {
+        if (i < cotaCuenta)
+        {
+            ref readonly var c = ref cotas[i];
+            if (c.nodo == celda && celda.Parent == grillaPadre && celda.LocalPosition == c.local) return c.altura;
+        }
+        return celda.Position.Y;
+    }
 
     void pasadaNormal(float yRig)
     {

@@ -165,6 +165,8 @@ public partial class MueveCamara : Component
     }
 
     public void finCamaraMov() => camaraTween = null;
+    // the follow makes a tween most frames: its completion is one delegate made once
+    Action? alTerminarMov;
 
     /// <summary>One step of the follow: chase the leading runner down, and up once allowed.</summary>
     public void moverCamara()
@@ -178,7 +180,7 @@ public partial class MueveCamara : Component
         if (delta < 0)
         {
             camaraTween?.Kill();
-            camaraTween = camara.TweenLocalPositionY(y, d).SetEase(Ease.Linear).OnComplete(finCamaraMov);
+            camaraTween = camara.TweenLocalPositionY(y, d).SetEase(Ease.Linear).OnComplete(alTerminarMov ??= finCamaraMov);
             velocidadNubes(1.5f);
         }
         else
@@ -187,7 +189,7 @@ public partial class MueveCamara : Component
             if (delta > 1.78f && verificarDeltaYPositivo)
             {
                 camaraTween?.Kill();
-                camaraTween = camara.TweenLocalPositionY(y, d + 0.06f).SetEase(Ease.Linear).OnComplete(finCamaraMov);
+                camaraTween = camara.TweenLocalPositionY(y, d + 0.06f).SetEase(Ease.Linear).OnComplete(alTerminarMov ??= finCamaraMov);
             }
         }
     }

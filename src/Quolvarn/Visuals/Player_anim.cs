@@ -62,9 +62,7 @@ public sealed class Player_anim : Component
 
     protected override void OnSleptFrames(ReadOnlySpan<float> deltaTimes)
     {
-        var reloj = m_FixedUpdate;
-        if (reloj == null) return;
-        foreach (var dt in deltaTimes) reloj.Skip(dt);
+        m_FixedUpdate?.SkipAll(deltaTimes);
     }
 
     public void play()

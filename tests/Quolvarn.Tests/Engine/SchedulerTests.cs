@@ -42,6 +42,23 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_kept_delegate_handed_again_after_another_is_still_named_after_its_own_method()
+    {
+        var t = new TestWorld(0.1f);
+        var o = t.W.CreateNode("o").AddComponent<Owner>();
+        Action a = o.A, b = o.B;
+        o.Invoke(a, 0.3f);
+        o.Invoke(b, 0.3f);
+        o.Invoke(a, 0.3f);
+        o.InvokeRepeating(b, 0.3f, 1f);
+        o.CancelInvoke(nameof(Owner.A));
+        Assert.False(o.IsInvoking(nameof(Owner.A)));
+        Assert.True(o.IsInvoking(nameof(Owner.B)));
+        t.Step(4);
+        Assert.Equal(new[] { "B", "B" }, o.log);
+    }
+
+    [Fact]
     public void Cancel_by_owner_and_name_leaves_other_names_and_owners()
     {
         var t = new TestWorld(0.1f);

@@ -199,6 +199,73 @@ public class TweenTests
         Assert.Equal(0.2f, v, 4);
         Assert.Contains(t.W.Log.Lines, l => l.Contains("boom") && l.Contains("completion"));
     }
+
+    // Each node tween beside the same move written with a getter and a setter: the values must match to the bit.
+    public static TheoryData<string> Movimientos() => new() { "Position", "PositionX", "PositionY", "PositionZ", "LocalPosition",
+        "LocalPositionX", "LocalPositionY", "LocalPositionZ", "LocalPositionBy", "Scale", "Rotation" };
+
+    [Theory]
+    [MemberData(nameof(Movimientos))]
+    public void A_node_tween_moves_its_node_exactly_as_the_same_move_through_a_getter_and_a_setter(string que)
+    {
+        var t = new TestWorld(1f / 60f);
+        var padre = t.W.CreateNode("padre");
+        padre.LocalPosition = new Vector3(0.3f, -1.7f, 0.1f);
+        padre.LocalScale = new Vector3(1.5f, 0.75f, 1);
+        var a = t.W.CreateNode("a", padre);
+        var b = t.W.CreateNode("b", padre);
+        foreach (var n in new[] { a, b })
+        {
+            n.LocalPosition = new Vector3(1.1f, 2.35f, -0.4f);
+            n.LocalScale = new Vector3(0.9f, 1.2f, 1);
+            n.LocalRotation = 12.5f;
+        }
+        var fin = new Vector3(-3.3f, 7.77f, 0.6f);
+        var tw = t.W.Tweens;
+        Tween propio = que switch
+        {
+            "Position" => a.TweenPosition(fin, 0.9f),
+            "PositionX" => a.TweenPositionX(fin.X, 0.9f),
+            "PositionY" => a.TweenPositionY(fin.Y, 0.9f),
+            "PositionZ" => a.TweenPositionZ(fin.Z, 0.9f),
+            "LocalPosition" => a.TweenLocalPosition(fin, 0.9f),
+            "LocalPositionX" => a.TweenLocalPositionX(fin.X, 0.9f),
+            "LocalPositionY" => a.TweenLocalPositionY(fin.Y, 0.9f),
+            "LocalPositionZ" => a.TweenLocalPositionZ(fin.Z, 0.9f),
+            "LocalPositionBy" => a.TweenLocalPositionBy(fin, 0.9f),
+            "Scale" => a.TweenScale(fin, 0.9f),
+            _ => a.TweenRotation(fin.X * 10, 0.9f),
+        };
+        Vector3 desde = default;
+        Tween conDelegados = que switch
+        {
+            "Position" => tw.To(() => b.Position, v => b.Position = v, fin, 0.9f, b),
+            "PositionX" => tw.To(() => b.Position.X, v => b.Position = b.Position with { X = v }, fin.X, 0.9f, b),
+            "PositionY" => tw.To(() => b.Position.Y, v => b.Position = b.Position with { Y = v }, fin.Y, 0.9f, b),
+            "PositionZ" => tw.To(() => b.Position.Z, v => b.Position = b.Position with { Z = v }, fin.Z, 0.9f, b),
+            "LocalPosition" => tw.To(() => b.LocalPosition, v => b.LocalPosition = v, fin, 0.9f, b),
+            "LocalPositionX" => tw.To(() => b.LocalPosition.X, v => b.LocalPosition = b.LocalPosition with { X = v }, fin.X, 0.9f, b),
+            "LocalPositionY" => tw.To(() => b.LocalPosition.Y, v => b.LocalPosition = b.LocalPosition with { Y = v }, fin.Y, 0.9f, b),
+            "LocalPositionZ" => tw.To(() => b.LocalPosition.Z, v => b.LocalPosition = b.LocalPosition with { Z = v }, fin.Z, 0.9f, b),
+            "LocalPositionBy" => tw.Create(b, 0.9f, () => desde = b.LocalPosition, e => b.LocalPosition = desde + fin * e),
+            "Scale" => tw.To(() => b.LocalScale, v => b.LocalScale = v, fin, 0.9f, b),
+            _ => tw.To(() => b.LocalRotation, v => b.LocalRotation = v, fin.X * 10, 0.9f, b),
+        };
+        foreach (var x in new[] { propio, conDelegados }) x.SetEase(Ease.InOutSine).SetDelay(0.05f).SetLoops(3, LoopType.Yoyo);
+        Assert.Same(a, propio.Target);
+        for (int k = 0; k < 200; k++)
+        {
+            t.Step();
+            Assert.Equal(Bits(b), Bits(a));
+        }
+        Assert.True(propio.IsComplete);
+        Assert.True(conDelegados.IsComplete);
+    }
+
+    static (int, int, int, int, int, int, int) Bits(Node n) => (B(n.LocalPosition.X), B(n.LocalPosition.Y), B(n.LocalPosition.Z),
+        B(n.LocalScale.X), B(n.LocalScale.Y), B(n.LocalScale.Z), B(n.LocalRotation));
+
+    static int B(float f) => BitConverter.SingleToInt32Bits(f);
 }
 
 sealed class FloatEq(float eps) : IEqualityComparer<float>
