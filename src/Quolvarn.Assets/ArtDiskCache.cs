@@ -24,24 +24,42 @@ public sealed class ArtDiskCache
 
     /// <summary>
     /// The cache for this build under <paramref name="root"/> ("art-VERSION"); folders of other
-    /// builds there are deleted, so the cache holds one version of the art.
+    /// builds there are set aside at once (a rename) and deleted on a background thread, so the
+    /// cache holds one version of the art and a start after an update does not wait for the deletion.
     /// </summary>
     public static ArtDiskCache ForThisBuild(string root)
     {
         string mine = "art-" + ArtVersion;
+        var old = new List<string>();
         try
         {
             if (Directory.Exists(root))
+            {
                 foreach (var dir in Directory.GetDirectories(root, "art-*"))
-                    if (!string.Equals(Path.GetFileName(dir), mine, StringComparison.Ordinal))
-                        Directory.Delete(dir, recursive: true);
+                {
+                    if (string.Equals(Path.GetFileName(dir), mine, StringComparison.Ordinal)) continue;
+                    string aside = Path.Combine(root, OldPrefix + Path.GetFileName(dir) + "-" + Guid.NewGuid().ToString("N")[..8]);
+                    Directory.Move(dir, aside);
+                }
+                old.AddRange(Directory.GetDirectories(root, OldPrefix + "*"));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // another run may be using or deleting it; the next start tries again
         }
+        if (old.Count > 0)
+            new Thread(() =>
+            {
+                foreach (var dir in old)
+                    try { Directory.Delete(dir, recursive: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "old art cache deletion" }.Start();
         return new ArtDiskCache(Path.Combine(root, mine));
     }
+
+    /// <summary>Folders of other builds, set aside for deletion.</summary>
+    const string OldPrefix = "deleting-";
 
     /// <summary>The user's cache folder for the game: $XDG_CACHE_HOME or ~/.cache on Linux, the local app data folder elsewhere.</summary>
     public static string DefaultRoot()

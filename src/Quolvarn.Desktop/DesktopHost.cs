@@ -40,6 +40,7 @@ internal static class DesktopHost
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
         NativeHeap.GiveBackLargeBlocks();
+        var pasos = new PasosDeArranque(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (initialW, initialH) = Letterbox.InitialWindowSize(0, 0, GameWidth, GameHeight);
@@ -56,11 +57,16 @@ internal static class DesktopHost
         try
         {
             PlaceWindow();
+            pasos.Paso("window opened");
             Raylib.SetExitKey(KeyboardKey.Null);
             InputMapper.Start(log);
 
             var store = Store.Open(dataDir, log);
+            // a frame never waits for the disk: the save is written on a writer thread
+            store.WritesInBackground = true;
+            pasos.Paso("store opened");
             var audio = RaylibAudio.Open(log);
+            pasos.Paso("audio opened");
             world = new World(new WorldOptions
             {
                 Seed = seed,
@@ -72,15 +78,19 @@ internal static class DesktopHost
                 Platform = options.Platform ?? "desktop",
             });
             world.Screen.Resize(GameWidth, GameHeight);
+            pasos.Paso("world made");
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
+            pasos.Paso("art recipes registered");
             // a window showing the game at half its size or less gains nothing from full-size pictures
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
             bool halve = !options.TakesScreenshot && area.Width <= GameWidth / 2f;
             session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot, options.StartsGame);
+            pasos.Paso("fonts and atlas ready");
 
             PreparaJuego(world, options);
+            pasos.Paso("first scene loaded");
             return session.Loop(options);
         }
         catch (Exception e)
@@ -547,6 +557,19 @@ internal sealed class TiemposDeFrame
     }
 }
 
+/// <summary>Debug lines timing each step of start-up, counted from the process start.</summary>
+internal sealed class PasosDeArranque(Log log)
+{
+    long previo = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    public void Paso(string nombre)
+    {
+        long ahora = System.Diagnostics.Stopwatch.GetTimestamp();
+        log.Debug($"startup: {nombre} after {Stopwatch.GetElapsedTime(previo, ahora).TotalMilliseconds:0} ms, {Arranque.DesdeInicio():0} ms from process start");
+        previo = ahora;
+    }
+}
+
 /// <summary>
 /// Logs, counted from the process start, when the first frame was shown and when the first screen
 /// the player can use (the main menu, or a run started from the command line) was drawn complete.
@@ -558,7 +581,7 @@ internal sealed class Arranque(bool directo)
     /// <summary>The first usable screen has been drawn complete.</summary>
     public bool Listo => listo;
 
-    static double DesdeInicio() =>
+    internal static double DesdeInicio() =>
         (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     public void Frame(Log log, string estado, int pendientes)

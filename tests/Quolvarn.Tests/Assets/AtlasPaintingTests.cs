@@ -288,10 +288,15 @@ public sealed class AtlasPaintingTests : IDisposable
     public void The_cache_of_this_build_clears_the_folders_of_other_builds()
     {
         Directory.CreateDirectory(Path.Combine(folder, "art-viejo"));
+        File.WriteAllText(Path.Combine(folder, "art-viejo", "0123.px"), "old picture");
         Directory.CreateDirectory(Path.Combine(folder, "otra-cosa"));
         var cache = ArtDiskCache.ForThisBuild(folder);
+        // set aside at once, deleted in the background
         Assert.False(Directory.Exists(Path.Combine(folder, "art-viejo")));
         Assert.True(Directory.Exists(Path.Combine(folder, "otra-cosa")));
         Assert.EndsWith("art-" + ArtDiskCache.ArtVersion, cache.Folder, StringComparison.Ordinal);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Directory.GetFileSystemEntries(folder).Length > 1 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.Equal([Path.Combine(folder, "otra-cosa")], Directory.GetFileSystemEntries(folder));
     }
 }
