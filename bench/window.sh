@@ -17,6 +17,7 @@
 #   --display N         Xvfb display number (default 15); started here if nothing listens on it
 #   --size WxH          window size (default 540x960)
 #   --cold              use an empty cache folder, so every picture is painted (default: the user's cache)
+#   --cache DIR         keep the picture cache in DIR (XDG_CACHE_HOME), apart from other builds of the game
 #   --out DIR           keep the logs, frame files and memory samples here (default: a temp folder)
 #   --no-build          use the Release build as it is (QUOLVARN_BIN=PATH runs another build of the game)
 #   --verbose           run the game with --verbose (long ticks, memory reports and painting in the log)
@@ -30,10 +31,11 @@ while [ $# -gt 0 ]; do
     --display) display="$2"; shift 2 ;;
     --size) size="$2"; shift 2 ;;
     --cold) cold=1; shift ;;
+    --cache) export XDG_CACHE_HOME="$2"; shift 2 ;;
     --out) out="$2"; shift 2 ;;
     --no-build) build=0; shift ;;
     --verbose) verbose=(--verbose); shift ;;
-    -h|--help) sed -n '2,23p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,24p' "$0"; exit 0 ;;
     themes) scenarios+=(level:1 level:16 level:26 level:36 level:46 level:56 level:66 level:76 bonus:1)
             [ -n "$seconds" ] || seconds=20; shift ;;
     menu|survival|level:*|bonus:*) scenarios+=("$1"); shift ;;

@@ -255,6 +255,8 @@ internal static class DesktopHost
                 if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms");
                 long actualizado = Stopwatch.GetTimestamp();
 
+                // start-up sends pictures faster: nothing is shown until they are there
+                textures.UploadMilliseconds = arranque.Listo ? 3 : 12;
                 textures.BeginFrame();
                 if (shooting)
                 {
@@ -282,6 +284,8 @@ internal static class DesktopHost
         }
 
         long frames;
+        /// <summary>Committed managed memory beyond the heap's size that is given back after painting.</summary>
+        const long GiveBackAbove = 48L << 20;
         // QUOLVARN_GL_FINISH=1: wait for the GPU after drawing, so the draw step includes rasterising the game area
         static readonly bool terminaDibujo = Environment.GetEnvironmentVariable("QUOLVARN_GL_FINISH") == "1";
 
@@ -301,8 +305,13 @@ internal static class DesktopHost
             if (!pintando) return;
             pintando = false;
             long t0 = Stopwatch.GetTimestamp();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            log.Debug($"memory: painting done, collection started in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms");
+            var info = GC.GetGCMemoryInfo();
+            // Painting pictures leaves large arrays behind; the collector keeps the memory they took
+            // committed unless told to give it back, which only pays when there is a lot of it.
+            bool devuelve = info.TotalCommittedBytes - info.HeapSizeBytes > GiveBackAbove;
+            if (devuelve) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            else GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            log.Debug($"memory: painting done, {(devuelve ? "memory given back" : "collection started")} in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms (committed {info.TotalCommittedBytes >> 20} MiB, heap {info.HeapSizeBytes >> 20} MiB)");
             ThreadPool.QueueUserWorkItem(_ => NativeHeap.Trim());
         }
 
