@@ -75,6 +75,16 @@ public sealed class ArtDiskCache
 
     public Picture? TryLoad(string name)
     {
+        var loaded = TryLoadPadded(name, 0);
+        return loaded is var (w, h, rgba) ? new Picture(w, h, rgba) : null;
+    }
+
+    /// <summary>
+    /// The picture read straight into a buffer with <paramref name="padding"/> pixels of extruded edge
+    /// around it (see <see cref="AtlasPage.Pad"/>), so the atlas needs no second copy; null when absent or unreadable.
+    /// </summary>
+    public (int Width, int Height, byte[] Rgba)? TryLoadPadded(string name, int padding)
+    {
         try
         {
             using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
@@ -82,10 +92,16 @@ public sealed class ArtDiskCache
             if (reader.ReadUInt32() != Magic || reader.ReadString() != name) return null;
             int w = reader.ReadInt32(), h = reader.ReadInt32();
             if (w <= 0 || h <= 0 || (long)w * h > 1 << 26) return null;
-            var rgba = new byte[w * h * 4];
+            int pw = w + 2 * padding;
+            var rgba = GC.AllocateUninitializedArray<byte>(pw * (h + 2 * padding) * 4);
             using var z = new ZLibStream(file, CompressionMode.Decompress);
-            z.ReadExactly(rgba);
-            return new Picture(w, h, rgba);
+            if (padding == 0) z.ReadExactly(rgba);
+            else
+            {
+                for (int y = 0; y < h; y++) z.ReadExactly(rgba.AsSpan(((y + padding) * pw + padding) * 4, w * 4));
+                AtlasPage.Extrude(rgba, w, h, padding);
+            }
+            return (w, h, rgba);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -198,6 +198,8 @@ internal static class DesktopHost
             this.atlas = atlas;
             textures = new TextureCache(atlas, log, waitForPictures);
             plan = new ArtPlan(atlas, textures);
+            // the painters read the interface's pictures while the fonts load and the first scene is built
+            plan.PrefetchAlways();
             fonts = FontSet.Load(log);
             sprites = new WorldRenderer(textures);
             ui = new UiRenderer(textures, fonts);

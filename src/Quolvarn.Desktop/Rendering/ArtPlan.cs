@@ -21,6 +21,12 @@ internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
     /// <summary>The families wanted now; recomputed when the inputs change.</summary>
     public IReadOnlyCollection<string> Wanted => wanted;
 
+    /// <summary>Starts painting the families every screen needs, before the first scene is known.</summary>
+    public void PrefetchAlways()
+    {
+        foreach (var f in Always) atlas.Prefetch(f);
+    }
+
     public void Frame(string theme, int character, IReadOnlyList<string> nextThemes)
     {
         frame++;
