@@ -17,21 +17,25 @@
 #   --display N         Xvfb display number (default 15); started here if nothing listens on it
 #   --size WxH          window size (default 540x960)
 #   --cold              use an empty cache folder, so every picture is painted (default: the user's cache)
+#   --cache DIR         keep the picture cache in DIR (XDG_CACHE_HOME), apart from other builds of the game
 #   --out DIR           keep the logs, frame files and memory samples here (default: a temp folder)
 #   --no-build          use the Release build as it is (QUOLVARN_BIN=PATH runs another build of the game)
+#   --verbose           run the game with --verbose (long ticks, memory reports and painting in the log)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-seconds=""; display=15; size=540x960; cold=0; out=""; build=1; scenarios=()
+seconds=""; display=15; size=540x960; cold=0; out=""; build=1; verbose=(); scenarios=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --seconds) seconds="$2"; shift 2 ;;
     --display) display="$2"; shift 2 ;;
     --size) size="$2"; shift 2 ;;
     --cold) cold=1; shift ;;
+    --cache) export XDG_CACHE_HOME="$2"; shift 2 ;;
     --out) out="$2"; shift 2 ;;
     --no-build) build=0; shift ;;
-    -h|--help) sed -n '2,22p' "$0"; exit 0 ;;
+    --verbose) verbose=(--verbose); shift ;;
+    -h|--help) sed -n '2,24p' "$0"; exit 0 ;;
     themes) scenarios+=(level:1 level:16 level:26 level:36 level:46 level:56 level:66 level:76 bonus:1)
             [ -n "$seconds" ] || seconds=20; shift ;;
     menu|survival|level:*|bonus:*) scenarios+=("$1"); shift ;;
@@ -77,7 +81,7 @@ run_one() {
   esac
   tag="${name/:/-}"; dir="$out/$tag"; rm -rf "$dir"; mkdir -p "$dir"
   local load0; load0=$(cut -d' ' -f1 /proc/loadavg)
-  "$bin" --data-dir "$dir" --seed 7 --frame-times "$dir/frames.txt" --after "$seconds" "${args[@]}" \
+  "$bin" --data-dir "$dir" --seed 7 --frame-times "$dir/frames.txt" --after "$seconds" "${verbose[@]}" "${args[@]}" \
     >"$dir/stdout.txt" 2>&1 &
   pid=$!
   # Size the window as soon as it is mapped, then sample the resident memory every second.

@@ -24,24 +24,42 @@ public sealed class ArtDiskCache
 
     /// <summary>
     /// The cache for this build under <paramref name="root"/> ("art-VERSION"); folders of other
-    /// builds there are deleted, so the cache holds one version of the art.
+    /// builds there are set aside at once (a rename) and deleted on a background thread, so the
+    /// cache holds one version of the art and a start after an update does not wait for the deletion.
     /// </summary>
     public static ArtDiskCache ForThisBuild(string root)
     {
         string mine = "art-" + ArtVersion;
+        var old = new List<string>();
         try
         {
             if (Directory.Exists(root))
+            {
                 foreach (var dir in Directory.GetDirectories(root, "art-*"))
-                    if (!string.Equals(Path.GetFileName(dir), mine, StringComparison.Ordinal))
-                        Directory.Delete(dir, recursive: true);
+                {
+                    if (string.Equals(Path.GetFileName(dir), mine, StringComparison.Ordinal)) continue;
+                    string aside = Path.Combine(root, OldPrefix + Path.GetFileName(dir) + "-" + Guid.NewGuid().ToString("N")[..8]);
+                    Directory.Move(dir, aside);
+                }
+                old.AddRange(Directory.GetDirectories(root, OldPrefix + "*"));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // another run may be using or deleting it; the next start tries again
         }
+        if (old.Count > 0)
+            new Thread(() =>
+            {
+                foreach (var dir in old)
+                    try { Directory.Delete(dir, recursive: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "old art cache deletion" }.Start();
         return new ArtDiskCache(Path.Combine(root, mine));
     }
+
+    /// <summary>Folders of other builds, set aside for deletion.</summary>
+    const string OldPrefix = "deleting-";
 
     /// <summary>The user's cache folder for the game: $XDG_CACHE_HOME or ~/.cache on Linux, the local app data folder elsewhere.</summary>
     public static string DefaultRoot()
@@ -57,6 +75,16 @@ public sealed class ArtDiskCache
 
     public Picture? TryLoad(string name)
     {
+        var loaded = TryLoadPadded(name, 0);
+        return loaded is var (w, h, rgba) ? new Picture(w, h, rgba) : null;
+    }
+
+    /// <summary>
+    /// The picture read straight into a buffer with <paramref name="padding"/> pixels of extruded edge
+    /// around it (see <see cref="AtlasPage.Pad"/>), so the atlas needs no second copy; null when absent or unreadable.
+    /// </summary>
+    public (int Width, int Height, byte[] Rgba)? TryLoadPadded(string name, int padding)
+    {
         try
         {
             using var file = new FileStream(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
@@ -64,10 +92,16 @@ public sealed class ArtDiskCache
             if (reader.ReadUInt32() != Magic || reader.ReadString() != name) return null;
             int w = reader.ReadInt32(), h = reader.ReadInt32();
             if (w <= 0 || h <= 0 || (long)w * h > 1 << 26) return null;
-            var rgba = new byte[w * h * 4];
+            int pw = w + 2 * padding;
+            var rgba = GC.AllocateUninitializedArray<byte>(pw * (h + 2 * padding) * 4);
             using var z = new ZLibStream(file, CompressionMode.Decompress);
-            z.ReadExactly(rgba);
-            return new Picture(w, h, rgba);
+            if (padding == 0) z.ReadExactly(rgba);
+            else
+            {
+                for (int y = 0; y < h; y++) z.ReadExactly(rgba.AsSpan(((y + padding) * pw + padding) * 4, w * 4));
+                AtlasPage.Extrude(rgba, w, h, padding);
+            }
+            return (w, h, rgba);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -116,7 +116,7 @@ public sealed class Atlas : IDisposable
             if (regions.TryGetValue(artKey, out var known)) return known;
             gen = generation.GetValueOrDefault(GroupOf(artKey));
         }
-        var picture = new Padded(Obtain(artKey));
+        var picture = Obtain(artKey);
         lock (sync)
         {
             if (regions.TryGetValue(artKey, out var known)) return known;
@@ -312,10 +312,10 @@ public sealed class Atlas : IDisposable
                     lock (sync) warming.Remove(job.Name);
                     continue;
                 }
-                Picture picture;
+                Padded ready;
                 try
                 {
-                    picture = Obtain(job.Name);
+                    ready = Obtain(job.Name);
                 }
                 catch (Exception e) when (e is InvalidOperationException or IOException)
                 {
@@ -328,7 +328,6 @@ public sealed class Atlas : IDisposable
                     options.OnFailure?.Invoke(job.Name, e);
                     continue;
                 }
-                var ready = new Padded(picture);
                 lock (sync)
                 {
                     if (!regions.ContainsKey(job.Name) && generation.GetValueOrDefault(GroupOf(job.Name)) == job.Generation)
@@ -346,18 +345,18 @@ public sealed class Atlas : IDisposable
         }
     }
 
-    /// <summary>The picture as this atlas keeps it (halved or not), from the disk cache or painted and then stored there.</summary>
-    Picture Obtain(string name)
+    /// <summary>
+    /// The picture as this atlas keeps it (halved or not) and padded: read from the disk cache straight
+    /// into its padded buffer, or painted and then stored there.
+    /// </summary>
+    Padded Obtain(string name)
     {
         var cache = options.Cache;
         string key = CacheKey(name);
-        var picture = cache?.TryLoad(key);
-        if (picture == null)
-        {
-            picture = Shrunk(art.Take(name));
-            cache?.Store(key, picture);
-        }
-        return picture;
+        if (cache?.TryLoadPadded(key, Padding) is var (w, h, rgba)) return new Padded(w, h, rgba);
+        var picture = Shrunk(art.Take(name));
+        cache?.Store(key, picture);
+        return new Padded(picture);
     }
 
     /// <summary>Halved pictures are cached as such, under their own name: reading them back costs a quarter.</summary>
@@ -402,12 +401,23 @@ public sealed class Atlas : IDisposable
         return new Picture(w, h, dst);
     }
 
-    /// <summary>A picture made ready for a page outside the lock: its padded pixels and whether it is opaque.</summary>
-    sealed class Padded(Picture picture)
+    /// <summary>A picture made ready for a page outside the lock: its size, its padded pixels and whether it is opaque.</summary>
+    sealed class Padded
     {
-        public readonly Picture Picture = picture;
-        public readonly byte[] Rgba = AtlasPage.Pad(picture, Padding);
-        public readonly bool Opaque = IsOpaque(picture);
+        public readonly int Width, Height;
+        public readonly byte[] Rgba;
+        public readonly bool Opaque;
+
+        public Padded(Picture picture) : this(picture.Width, picture.Height, AtlasPage.Pad(picture, Padding)) { }
+
+        public Padded(int width, int height, byte[] padded)
+        {
+            Width = width;
+            Height = height;
+            Rgba = padded;
+            // the border repeats the edge, so the padded pixels are opaque exactly when the picture is
+            Opaque = IsOpaque(padded);
+        }
     }
 
     AtlasRegion Place(string name, Padded picture)
@@ -421,9 +431,8 @@ public sealed class Atlas : IDisposable
 
     AtlasRegion Pack(string name, Padded ready)
     {
-        var picture = ready.Picture;
         string group = GroupOf(name);
-        int w = picture.Width + 2 * Padding, h = picture.Height + 2 * Padding;
+        int w = ready.Width + 2 * Padding, h = ready.Height + 2 * Padding;
         AtlasPage? target = null;
         (int X, int Y)? slot = null;
 
@@ -450,14 +459,13 @@ public sealed class Atlas : IDisposable
 
         var (x, y) = slot ?? throw new InvalidOperationException($"A {w}x{h} slot did not fit an empty {PageSize} page.");
         target.Blit(ready.Rgba, x, y, w, h);
-        var region = new AtlasRegion(target.Index, x + Padding, y + Padding, picture.Width, picture.Height);
+        var region = new AtlasRegion(target.Index, x + Padding, y + Padding, ready.Width, ready.Height);
         uploads.Add(new AtlasUpload(name, region, x, y, w, h, ready.Rgba, ready.Opaque));
         return region;
     }
 
-    static bool IsOpaque(Picture picture)
+    static bool IsOpaque(byte[] px)
     {
-        var px = picture.Rgba;
         for (int i = 3; i < px.Length; i += 4)
             if (px[i] != 255) return false;
         return true;

@@ -46,22 +46,38 @@ public sealed class AtlasPage
     internal static byte[] Pad(Picture picture, int padding)
     {
         int w = picture.Width, h = picture.Height, pw = w + 2 * padding;
-        var src = picture.Rgba;
-        var padded = new byte[pw * (h + 2 * padding) * 4];
-        for (int py = -padding; py < h + padding; py++)
+        var padded = GC.AllocateUninitializedArray<byte>(pw * (h + 2 * padding) * 4);
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(picture.Rgba, y * w * 4, padded, ((y + padding) * pw + padding) * 4, w * 4);
+        Extrude(padded, w, h, padding);
+        return padded;
+    }
+
+    /// <summary>
+    /// Fills the border of a padded buffer whose inner <paramref name="w"/> × <paramref name="h"/>
+    /// pixels hold a picture: each edge pixel repeated <paramref name="padding"/> times outward.
+    /// </summary>
+    internal static void Extrude(byte[] padded, int w, int h, int padding)
+    {
+        int pw = w + 2 * padding;
+        for (int y = 0; y < h; y++)
         {
-            int sy = Math.Clamp(py, 0, h - 1);
-            int rowStart = ((py + padding) * pw + padding) * 4;
-            Buffer.BlockCopy(src, sy * w * 4, padded, rowStart, w * 4);
-            var left = src.AsSpan(sy * w * 4, 4);
-            var right = src.AsSpan((sy * w + w - 1) * 4, 4);
+            int rowStart = ((y + padding) * pw + padding) * 4;
+            var left = padded.AsSpan(rowStart, 4);
+            var right = padded.AsSpan(rowStart + (w - 1) * 4, 4);
             for (int p = 1; p <= padding; p++)
             {
                 left.CopyTo(padded.AsSpan(rowStart - p * 4, 4));
                 right.CopyTo(padded.AsSpan(rowStart + (w - 1 + p) * 4, 4));
             }
         }
-        return padded;
+        var first = padded.AsSpan(padding * pw * 4, pw * 4);
+        var last = padded.AsSpan((padding + h - 1) * pw * 4, pw * 4);
+        for (int p = 0; p < padding; p++)
+        {
+            first.CopyTo(padded.AsSpan(p * pw * 4, pw * 4));
+            last.CopyTo(padded.AsSpan((padding + h + p) * pw * 4, pw * 4));
+        }
     }
 
     /// <summary>Puts a padded picture (<paramref name="w"/> × <paramref name="h"/>) at (x, y): into the page's pixels when it keeps them.</summary>

@@ -41,6 +41,7 @@ internal static class DesktopHost
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
         NativeHeap.GiveBackLargeBlocks();
+        var pasos = new PasosDeArranque(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (initialW, initialH) = Letterbox.InitialWindowSize(0, 0, GameWidth, GameHeight);
@@ -57,12 +58,17 @@ internal static class DesktopHost
         try
         {
             PlaceWindow();
+            pasos.Paso("window opened");
             Raylib.SetExitKey(KeyboardKey.Null);
             InputMapper.Start(log);
 
             // play-tests in the editor keep their progress apart from the player's save
             var store = Store.Open(options.Editor ? Path.Combine(dataDir, "editor") : dataDir, log);
+            // a frame never waits for the disk: the save is written on a writer thread
+            store.WritesInBackground = true;
+            pasos.Paso("store opened");
             var audio = RaylibAudio.Open(log);
+            pasos.Paso("audio opened");
             world = new World(new WorldOptions
             {
                 Seed = seed,
@@ -76,16 +82,20 @@ internal static class DesktopHost
             world.Screen.Resize(GameWidth, GameHeight);
             // silent without a device: the scene's stand-ins do, and no core is spent on sound
             if (audio.Available) RegistraSonidos(world, log, options);
+            pasos.Paso("world made");
 
             var art = ArtLibrary.CreateDefault();
             art.RegisterSprites(world.Sprites);
+            pasos.Paso("art recipes registered");
             // a window showing the game at half its size or less gains nothing from full-size pictures
             var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
             bool halve = !options.TakesScreenshot && area.Width <= GameWidth / 2f;
             session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot, options.StartsGame);
+            pasos.Paso("fonts and atlas ready");
 
             if (options.Editor) session.editor = EditorHost.Prepara(world, options, log);
             else PreparaJuego(world, options);
+            pasos.Paso("first scene loaded");
             return session.Loop(options);
         }
         catch (Exception e)
@@ -216,6 +226,8 @@ internal static class DesktopHost
             this.atlas = atlas;
             textures = new TextureCache(atlas, log, waitForPictures);
             plan = new ArtPlan(atlas, textures);
+            // the painters read the interface's pictures while the fonts load and the first scene is built
+            plan.PrefetchAlways();
             fonts = FontSet.Load(log);
             sprites = new WorldRenderer(textures);
             ui = new UiRenderer(textures, fonts);
@@ -275,6 +287,8 @@ internal static class DesktopHost
                 if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms");
                 long actualizado = Stopwatch.GetTimestamp();
 
+                // start-up sends pictures faster: nothing is shown until they are there
+                textures.UploadMilliseconds = arranque.Listo ? 3 : 12;
                 textures.BeginFrame();
                 if (shooting)
                 {
@@ -302,6 +316,8 @@ internal static class DesktopHost
         }
 
         long frames;
+        /// <summary>Committed managed memory beyond the heap's size that is given back after painting.</summary>
+        const long GiveBackAbove = 48L << 20;
         // QUOLVARN_GL_FINISH=1: wait for the GPU after drawing, so the draw step includes rasterising the game area
         static readonly bool terminaDibujo = Environment.GetEnvironmentVariable("QUOLVARN_GL_FINISH") == "1";
 
@@ -321,8 +337,13 @@ internal static class DesktopHost
             if (!pintando) return;
             pintando = false;
             long t0 = Stopwatch.GetTimestamp();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            log.Debug($"memory: painting done, collection started in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms");
+            var info = GC.GetGCMemoryInfo();
+            // Painting pictures leaves large arrays behind; the collector keeps the memory they took
+            // committed unless told to give it back, which only pays when there is a lot of it.
+            bool devuelve = info.TotalCommittedBytes - info.HeapSizeBytes > GiveBackAbove;
+            if (devuelve) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            else GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            log.Debug($"memory: painting done, {(devuelve ? "memory given back" : "collection started")} in {Ms(t0, Stopwatch.GetTimestamp()):0.0} ms (committed {info.TotalCommittedBytes >> 20} MiB, heap {info.HeapSizeBytes >> 20} MiB)");
             ThreadPool.QueueUserWorkItem(_ => NativeHeap.Trim());
         }
 
@@ -577,6 +598,19 @@ internal sealed class TiemposDeFrame
     }
 }
 
+/// <summary>Debug lines timing each step of start-up, counted from the process start.</summary>
+internal sealed class PasosDeArranque(Log log)
+{
+    long previo = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    public void Paso(string nombre)
+    {
+        long ahora = System.Diagnostics.Stopwatch.GetTimestamp();
+        log.Debug($"startup: {nombre} after {Stopwatch.GetElapsedTime(previo, ahora).TotalMilliseconds:0} ms, {Arranque.DesdeInicio():0} ms from process start");
+        previo = ahora;
+    }
+}
+
 /// <summary>
 /// Logs, counted from the process start, when the first frame was shown and when the first screen
 /// the player can use (the main menu, or a run started from the command line) was drawn complete.
@@ -588,7 +622,7 @@ internal sealed class Arranque(bool directo)
     /// <summary>The first usable screen has been drawn complete.</summary>
     public bool Listo => listo;
 
-    static double DesdeInicio() =>
+    internal static double DesdeInicio() =>
         (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     public void Frame(Log log, string estado, int pendientes)

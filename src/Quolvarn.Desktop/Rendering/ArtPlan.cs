@@ -10,8 +10,8 @@ namespace Quolvarn.Desktop.Rendering;
 /// </summary>
 internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
 {
-    /// <summary>Frames a family must go undrawn, and unwanted, before it is evicted.</summary>
-    public const int EvictAfterFrames = 180;
+    /// <summary>Frames a family must go undrawn, and unwanted, before it is evicted (it comes back from the disk cache).</summary>
+    public const int EvictAfterFrames = 60;
 
     static readonly string[] Always = ["ui", "fx", "sombra", "fondos/gradiente", ""];
     readonly HashSet<string> wanted = new(StringComparer.Ordinal);
@@ -20,6 +20,12 @@ internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
 
     /// <summary>The families wanted now; recomputed when the inputs change.</summary>
     public IReadOnlyCollection<string> Wanted => wanted;
+
+    /// <summary>Starts painting the families every screen needs, before the first scene is known.</summary>
+    public void PrefetchAlways()
+    {
+        foreach (var f in Always) atlas.Prefetch(f);
+    }
 
     public void Frame(string theme, int character, IReadOnlyList<string> nextThemes)
     {

@@ -13,8 +13,16 @@ namespace Quolvarn.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>About this many bytes of pictures go to the GPU per frame (one bigger picture goes alone).</summary>
+    /// <summary>Pictures go to the GPU in slices of about this many bytes (a bigger picture in bands of rows).</summary>
+    public const long UploadSlice = 512L << 10;
+    /// <summary>At most this many bytes of pictures go to the GPU per frame.</summary>
     public const long UploadBudget = 6L << 20;
+
+    /// <summary>
+    /// Slices are sent until this much of the frame has gone on them (one slice at least): on a busy
+    /// machine software GL copies slowly, and a fixed amount of bytes would make long frames.
+    /// </summary>
+    public double UploadMilliseconds { get; set; } = 3;
 
     readonly Atlas atlas;
     readonly Log log;
@@ -48,9 +56,27 @@ internal sealed class TextureCache : IDisposable
     {
         BeginFrameCounters();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long bytes = Upload(UploadBudget);
+        long bytes = SendWithin(Upload, UploadSlice, UploadBudget, UploadMilliseconds,
+            () => System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (ms > 30) log.Write($"render: sending {bytes >> 10} KiB of pictures to the GPU took {ms:0} ms");
+    }
+
+    /// <summary>
+    /// Calls <paramref name="send"/> with slices of <paramref name="slice"/> bytes until nothing is left
+    /// to send, <paramref name="maxBytes"/> went or <paramref name="milliseconds"/> passed (one slice at
+    /// least); returns the bytes sent.
+    /// </summary>
+    internal static long SendWithin(Func<long, long> send, long slice, long maxBytes, double milliseconds, Func<double> elapsed)
+    {
+        long bytes = 0;
+        while (bytes < maxBytes)
+        {
+            long sent = send(Math.Min(slice, maxBytes - bytes));
+            bytes += sent;
+            if (sent == 0 || elapsed() >= milliseconds) break;
+        }
+        return bytes;
     }
 
     /// <summary>The sprite's picture if it is on the GPU now, without asking for it.</summary>

@@ -4,7 +4,8 @@ namespace Quolvarn.Engine;
 
 /// <summary>
 /// The persistent key-value store: 32-bit ints and strings by key, read with a default when absent.
-/// Saved as JSON in one file, written at the end of a frame that changed it and on <see cref="Flush"/>.
+/// Saved as JSON in one file, written at the end of a frame that changed it (on a writer thread when
+/// <see cref="WritesInBackground"/> is set) and on <see cref="Flush"/>.
 /// A write goes to a temporary file which is flushed to disk and then renamed over the save, after the
 /// previous save has been copied to a backup, so a crash at any point leaves a readable save.
 /// A save that cannot be read is moved aside (never overwritten) and the backup, or else defaults, used.
@@ -93,33 +94,115 @@ public sealed class Store
         dirty = true;
     }
 
+    /// <summary>
+    /// When set, the write at the end of a frame is handed to a writer thread, so a frame never waits
+    /// for the disk (flushing a file to disk can take a large part of a second on a busy machine).
+    /// <see cref="Flush"/> still writes at once, after any write under way.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    readonly object writeSync = new();
+    byte[]? pendingWrite;
+    bool writing;
+    Task writer = Task.CompletedTask;
+    Exception? backgroundFailure;
+
     internal void FlushIfDirty()
     {
-        if (dirty) Flush();
+        ReportBackgroundFailure();
+        if (!dirty) return;
+        if (WritesInBackground && FilePath != null) QueueWrite();
+        else Flush();
     }
 
     /// <summary>Writes the save now if anything changed. A failed write is logged and retried next time.</summary>
     public void Flush()
     {
+        WaitForWriter();
+        ReportBackgroundFailure();
         if (!dirty) return;
         if (FilePath == null) { dirty = false; return; }
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new SaveFile { ints = new(ints), strings = new(strings) }, SaveJson.Default.SaveFile);
-            using (var fs = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath)) File.Copy(FilePath, BackupPath!, overwrite: true);
-            BeforeRename?.Invoke();
-            File.Move(TempPath!, FilePath, overwrite: true);
+            Write(Serialize());
             dirty = false;
         }
         catch (Exception ex)
         {
             log.Exception(ex, $"store: could not write {FilePath}");
         }
+    }
+
+    byte[] Serialize() =>
+        JsonSerializer.SerializeToUtf8Bytes(new SaveFile { ints = new(ints), strings = new(strings) }, SaveJson.Default.SaveFile);
+
+    void Write(byte[] bytes)
+    {
+        using (var fs = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        if (File.Exists(FilePath)) File.Copy(FilePath!, BackupPath!, overwrite: true);
+        BeforeRename?.Invoke();
+        File.Move(TempPath!, FilePath!, overwrite: true);
+    }
+
+    /// <summary>The values as they are now go to the writer; a newer save queued before it starts replaces the older.</summary>
+    void QueueWrite()
+    {
+        var bytes = Serialize();
+        dirty = false;
+        lock (writeSync)
+        {
+            pendingWrite = bytes;
+            if (writing) return;
+            writing = true;
+            writer = Task.Run(WritePending);
+        }
+    }
+
+    void WritePending()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (writeSync)
+            {
+                if (pendingWrite == null) { writing = false; return; }
+                bytes = pendingWrite;
+                pendingWrite = null;
+            }
+            try
+            {
+                Write(bytes);
+            }
+            catch (Exception ex)
+            {
+                lock (writeSync) backgroundFailure = ex;
+            }
+        }
+    }
+
+    void WaitForWriter()
+    {
+        Task t;
+        lock (writeSync) t = writer;
+        t.Wait();
+    }
+
+    /// <summary>A write the writer thread could not make is logged here, on the game's thread, and tried again.</summary>
+    void ReportBackgroundFailure()
+    {
+        Exception? failure;
+        lock (writeSync)
+        {
+            failure = backgroundFailure;
+            backgroundFailure = null;
+        }
+        if (failure == null) return;
+        log.Exception(failure, $"store: could not write {FilePath}");
+        dirty = true;
     }
 
     void Load()

@@ -226,11 +226,28 @@ public sealed class AtlasPaintingTests : IDisposable
         cache.Store("lago/x", picture);
         Assert.True(cache.Has("lago/x"));
         Assert.Equal(picture.Rgba, cache.TryLoad("lago/x")!.Rgba);
+        // read straight into the atlas's padded layout: the same bytes as padding the picture
+        foreach (int padding in new[] { 1, Atlas.Padding, 3 })
+        {
+            var padded = cache.TryLoadPadded("lago/x", padding);
+            Assert.NotNull(padded);
+            Assert.Equal((3, 2), (padded.Value.Width, padded.Value.Height));
+            Assert.Equal(AtlasPage.Pad(picture, padding), padded.Value.Rgba);
+            // every border pixel repeats the nearest edge pixel of the picture
+            int pw = 3 + 2 * padding, ph = 2 + 2 * padding;
+            for (int y = 0; y < ph; y++)
+                for (int x = 0; x < pw; x++)
+                {
+                    int sx = Math.Clamp(x - padding, 0, 2), sy = Math.Clamp(y - padding, 0, 1);
+                    Assert.Equal(picture.Rgba.AsSpan((sy * 3 + sx) * 4, 4).ToArray(), padded.Value.Rgba.AsSpan((y * pw + x) * 4, 4).ToArray());
+                }
+        }
 
         var file = Directory.GetFiles(folder).Single();
         var bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, bytes[..^6]);
         Assert.Null(cache.TryLoad("lago/x"));
+        Assert.Null(cache.TryLoadPadded("lago/x", Atlas.Padding));
     }
 
     [Fact]
@@ -288,10 +305,15 @@ public sealed class AtlasPaintingTests : IDisposable
     public void The_cache_of_this_build_clears_the_folders_of_other_builds()
     {
         Directory.CreateDirectory(Path.Combine(folder, "art-viejo"));
+        File.WriteAllText(Path.Combine(folder, "art-viejo", "0123.px"), "old picture");
         Directory.CreateDirectory(Path.Combine(folder, "otra-cosa"));
         var cache = ArtDiskCache.ForThisBuild(folder);
+        // set aside at once, deleted in the background
         Assert.False(Directory.Exists(Path.Combine(folder, "art-viejo")));
         Assert.True(Directory.Exists(Path.Combine(folder, "otra-cosa")));
         Assert.EndsWith("art-" + ArtDiskCache.ArtVersion, cache.Folder, StringComparison.Ordinal);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Directory.GetFileSystemEntries(folder).Length > 1 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.Equal([Path.Combine(folder, "otra-cosa")], Directory.GetFileSystemEntries(folder));
     }
 }

@@ -46,4 +46,16 @@ public class ArtPlanTests
         Assert.True(atlas.Holds("cielo") && atlas.Holds("ui"));
         Assert.False(atlas.Holds("agua"));
     }
+
+    [Fact]
+    public void The_interface_is_painted_before_the_first_scene_names_a_theme_or_a_character()
+    {
+        var art = Library("ui/boton", "fx/chispa", "fondos/gradiente", "lago/suelo", "personajes/pjA/corre");
+        using var atlas = new Atlas(art, 64, new AtlasOptions { Painters = 1 });
+        var plan = new ArtPlan(atlas, new TextureCache(atlas, new Log(), wait: false));
+
+        plan.PrefetchAlways();
+        atlas.WaitIdle();
+        Assert.Equal(new[] { "fondos/gradiente", "fx", "ui" }, atlas.HeldFamilies.Order(StringComparer.Ordinal));
+    }
 }
