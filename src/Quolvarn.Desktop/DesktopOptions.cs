@@ -23,6 +23,10 @@ public sealed record DesktopOptions
     public string? FrameTimesPath { get; init; }
     /// <summary>Write the rules' step-by-step traces to the log as well.</summary>
     public bool Verbose { get; init; }
+    /// <summary>A screen or panel to open once the main menu is up (for looking at the menus).</summary>
+    public string? Show { get; init; }
+    /// <summary>Size of the game area in pixels, for seeing the layout at other screen shapes.</summary>
+    public (int W, int H)? GameSize { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -63,6 +67,8 @@ public static class DesktopOptionsParser
           --frame-times FILE  at the end, write count, median, p99, max and frames over 50 ms of the
                               update, draw and present steps and of the whole frame, and each long frame
           --verbose           also write the step-by-step traces of the rules to the log
+          --show NAME         once the main menu is up, open a screen or panel (see the README)
+          --game-size WxH     the game area's size in pixels (default 1242x2688)
           --help, -h          show this text and exit
         """;
 
@@ -114,6 +120,8 @@ public static class DesktopOptionsParser
                 case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--verbose": NoValue(); o = o with { Verbose = true }; break;
+                case "--show": o = o with { Show = View(name, Value()) }; break;
+                case "--game-size": o = o with { GameSize = Size(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }
@@ -124,6 +132,18 @@ public static class DesktopOptionsParser
         if (modes > 1)
             throw new UsageException("choose one of --level, --survival, --bonus and --editor");
         return o;
+    }
+
+    static string View(string name, string v) =>
+        Escaparate.vistas.Contains(v) ? v : throw new UsageException($"{name} expects one of {string.Join(", ", Escaparate.vistas)}, got '{v}'");
+
+    static (int, int) Size(string name, string v)
+    {
+        var parts = v.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 200 and <= 4096 && h is >= 200 and <= 4096)
+            return (w, h);
+        throw new UsageException($"{name} expects WIDTHxHEIGHT in pixels (200 to 4096 each), got '{v}'");
     }
 
     static string NonEmpty(string name, string v) =>
