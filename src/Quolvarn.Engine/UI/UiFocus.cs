@@ -85,8 +85,7 @@ public sealed partial class UiSystem
         if (!next && !previous && dir == Vector2.Zero && !activate)
         {
             // a new panel on top takes the focus to its first button; a ring in use follows it there
-            if (focusGroup != null && (focus == null || !IsFocusable(focus) || ScopeOf(focus) != focusGroup || !focusGroup.ActiveInHierarchy))
-                RefreshGroup();
+            if (focusVisible) RefreshGroup(keep: true);
             return;
         }
 
@@ -119,9 +118,10 @@ public sealed partial class UiSystem
         else focus = Nearest(focus, buttons, dir) ?? focus;
     }
 
-    void RefreshGroup()
+    void RefreshGroup(bool keep = false)
     {
         var (buttons, scope) = FocusCandidates();
+        if (keep && scope == focusGroup && focus != null && buttons.Contains(focus)) return;
         focusGroup = scope;
         if (buttons.Count == 0) { focus = null; return; }
         var first = scope?.GetComponent<FocusScope>()?.first;
@@ -165,11 +165,11 @@ public sealed partial class UiSystem
         float k = canvas?.ScaleFactor ?? 1;
         float sink = b.IsPressed ? b.pressedDepth : 0;
         var r = UiLayout.RectOf(b.Node);
-        r = new UiRect(r.X - 14, r.Y - 14 - sink, r.W + 28, r.H + 28).Scaled(k);
-        float pulse = 0.75f + 0.25f * MathF.Sin((float)world.Time.RealTime * 6);
-        Frame(into, r, 12 * k, new Color(0.16f, 0.05f, 0.25f, 0.9f));
-        var inner = new UiRect(r.X + 3 * k, r.Y + 3 * k, r.W - 6 * k, r.H - 6 * k);
-        Frame(into, inner, 6 * k, new Color(1f, 0.93f, 0.35f, pulse));
+        r = new UiRect(r.X - 20, r.Y - 20 - sink, r.W + 40, r.H + 40).Scaled(k);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)world.Time.RealTime * 6);
+        Frame(into, r, 18 * k, new Color(0.16f, 0.05f, 0.25f, 0.85f));
+        var inner = new UiRect(r.X + 4 * k, r.Y + 4 * k, r.W - 8 * k, r.H - 8 * k);
+        Frame(into, inner, 10 * k, new Color(1f, 0.95f, 0.4f, pulse));
     }
 
     static void Frame(List<UiDraw> into, UiRect r, float t, Color c)

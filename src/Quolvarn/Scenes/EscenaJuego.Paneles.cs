@@ -294,10 +294,10 @@ public static partial class EscenaJuego
         // the bonus countdown: a star with the number of levels left
         var completado = world.CreateNode("Top_Completed_Background", p);
         completado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(900, 260));
-        Rotulo(world, "bonusIn", completado, "BONUS IN", new Vector2(-290, 0), TipoRotulo, new Vector2(330, 90), Tinta, enTarjeta: true, TextAnchor.MiddleRight);
+        Rotulo(world, "bonusIn", completado, "BONUS IN", new Vector2(-310, 0), TipoRotulo, new Vector2(380, 90), Tinta, enTarjeta: true, TextAnchor.MiddleRight);
         Dibujo(world, "estrella", completado, "ui/estrellaBonus", new Vector2(0, 0), new Vector2(220, 220));
         Rotulo(world, "bonusNum", completado, "15", new Vector2(0, -4), TipoTexto, new Vector2(120, 80));
-        Rotulo(world, "levels", completado, "LEVELS", new Vector2(285, 0), TipoRotulo, new Vector2(310, 90), Tinta, enTarjeta: true, TextAnchor.MiddleLeft);
+        Rotulo(world, "levels", completado, "LEVELS", new Vector2(290, 0), TipoRotulo, new Vector2(340, 90), Tinta, enTarjeta: true, TextAnchor.MiddleLeft);
         Brillo(world, "Top_Completed_Background_brillo", completado, Vector2.Zero, new Vector2(940, 340));
 
         var next = Caramelo(world, "Center_Play", p, "verde", "NEXT", new Vector2(0, -200), new Vector2(560, 200), "siguiente", conBrillo: true,
@@ -443,7 +443,7 @@ public static partial class EscenaJuego
         var tarjeta = world.CreateNode("tarjeta", unlock);
         tarjeta.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 620));
         tarjeta.AddComponent<Image>(i => { i.sprite = Ui("ui/tarjeta_1000x620", 1000, 620); i.raycastTarget = false; });
-        Rotulo(world, "texto", tarjeta, "Survival unlocked!", new Vector2(0, 190), TipoTitulo, new Vector2(880, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
+        Rotulo(world, "texto", tarjeta, "Survival unlocked!", new Vector2(0, 190), TipoTitulo, new Vector2(940, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
         Rotulo(world, "nota", tarjeta, "Run as far as you can\non endless boards", new Vector2(0, 50), TipoTexto, new Vector2(860, 150), enTarjeta: true);
         Dibujo(world, "boton", tarjeta, "ui/survival_abierto", new Vector2(0, -130), new Vector2(560, 160));
         Rotulo(world, "rotulo", tarjeta, "SURVIVAL", new Vector2(0, -124), 52, new Vector2(300, 80));
@@ -508,7 +508,7 @@ public static partial class EscenaJuego
         // the roulette: a window cycling through the three pictures, a glow and the caption of the result
         var ruletaNodo = Sombra(world, "boosterRuleta", canvas, 0.6f);
         var carta = Tarjeta(world, ruletaNodo, "ui/panel_1000x1160", new Vector2(0, 0), new Vector2(1000, 1160));
-        Rotulo(world, "titulo", carta, "BOOSTER WHEEL", new Vector2(0, 480), TipoTitulo, new Vector2(800, 110));
+        Rotulo(world, "titulo", carta, "BOOSTER WHEEL", new Vector2(0, 480), TipoTitulo, new Vector2(900, 110));
         var brillo = Dibujo(world, "brillo", ruletaNodo, "ui/brilloRuleta", new Vector2(0, 130), new Vector2(600, 600));
         Dibujo(world, "ventana", ruletaNodo, "ui/ventanaRuleta", new Vector2(0, 130), new Vector2(460, 460));
         var pics = world.CreateNode("boosters", ruletaNodo);
@@ -563,8 +563,8 @@ public static partial class EscenaJuego
             img.Node.SetActive(false);
             return img;
         }
-        settings.info1 = Pagina("info1", 170, "Kept on you", "Your progress and settings\nstay on this computer.");
-        settings.info2 = Pagina("info2", -230, "Nothing sent", "No account, no tracking;\ntap to close.");
+        settings.info1 = Pagina("info1", 170, "Kept on you", "Your progress and\nsettings stay on\nthis computer.");
+        settings.info2 = Pagina("info2", -230, "Nothing sent", "No account and\nno tracking.\nTap to close.");
     }
 }
 
