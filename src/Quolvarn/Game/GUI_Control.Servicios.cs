@@ -73,7 +73,7 @@ public partial class GUI_Control
         {
             if (insignia == null) continue;
             insignia.SetActive(n != 0);
-            if (n != 0 && insignia.GetComponentInChildren<Text>() is { } t) t.text = "+" + n.ToString(CultureInfo.InvariantCulture);
+            if (n != 0 && insignia.GetComponentInChildren<Text>(includeInactive: true) is { } t) t.text = "+" + n.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -117,8 +117,8 @@ public static partial class EscenaJuego
 
     /// <summary>The chosen character's picture, one per character, for the buttons that show it.</summary>
     static Sprite?[] IconosPersonajes() =>
-        AnimacionCorredor.pjs.Select(pj => (Sprite?)new Sprite("personajes/pj" + pj + "/cabeza-abajo0060", anchoFrame, altoFrame, 100,
-            artKey: "personajes/pj" + pj + "/cabeza-abajo0060")).ToArray();
+        AnimacionCorredor.pjs.Select(pj => (Sprite?)new Sprite("personajes/pj" + pj + "/cabeza-abajo0046", anchoFrame, altoFrame, 100,
+            artKey: "personajes/pj" + pj + "/cabeza-abajo0046")).ToArray();
 
     const int anchoFrame = PlantillaPersonaje.anchoFrame, altoFrame = PlantillaPersonaje.altoFrame;
 
@@ -443,11 +443,11 @@ public static partial class EscenaJuego
         var tarjeta = world.CreateNode("tarjeta", unlock);
         tarjeta.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 620));
         tarjeta.AddComponent<Image>(i => { i.sprite = Ui("ui/tarjeta_1000x620", 1000, 620); i.raycastTarget = false; });
-        Rotulo(world, "texto", tarjeta, "Survival unlocked!", new Vector2(0, 190), TipoTitulo, new Vector2(940, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
-        Rotulo(world, "nota", tarjeta, "Run as far as you can\non endless boards", new Vector2(0, 50), TipoTexto, new Vector2(860, 150), enTarjeta: true);
-        Dibujo(world, "boton", tarjeta, "ui/survival_abierto", new Vector2(0, -130), new Vector2(560, 160));
-        Rotulo(world, "rotulo", tarjeta, "SURVIVAL", new Vector2(0, -124), 52, new Vector2(300, 80));
-        var ok = Caramelo(world, "ok", tarjeta, "azul", "OK", new Vector2(0, -300), new Vector2(360, 150), click: gui.clickPanelSurvival);
+        Rotulo(world, "texto", tarjeta, "Survival unlocked!", new Vector2(0, 205), TipoTitulo, new Vector2(940, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
+        Rotulo(world, "nota", tarjeta, "Run as far as you can\non endless boards", new Vector2(0, 90), TipoTexto, new Vector2(860, 150), enTarjeta: true);
+        Dibujo(world, "boton", tarjeta, "ui/survival_abierto", new Vector2(0, -40), new Vector2(560, 160));
+        Rotulo(world, "rotulo", tarjeta, "SURVIVAL", new Vector2(0, -34), 52, new Vector2(300, 80));
+        var ok = Caramelo(world, "ok", tarjeta, "azul", "OK", new Vector2(0, -190), new Vector2(360, 150), click: gui.clickPanelSurvival);
         unlock.AddComponent<FocusScope>(f => f.first = ok);
         unlock.SetActive(false);
     }
