@@ -166,10 +166,10 @@ public sealed partial class UiSystem
         float sink = b.IsPressed ? b.pressedDepth : 0;
         var r = UiLayout.RectOf(b.Node);
         r = new UiRect(r.X - 20, r.Y - 20 - sink, r.W + 40, r.H + 40).Scaled(k);
-        float pulse = 0.8f + 0.2f * MathF.Sin((float)world.Time.RealTime * 6);
-        Frame(into, r, 18 * k, new Color(0.16f, 0.05f, 0.25f, 0.85f));
-        var inner = new UiRect(r.X + 4 * k, r.Y + 4 * k, r.W - 8 * k, r.H - 8 * k);
-        Frame(into, inner, 10 * k, new Color(1f, 0.95f, 0.4f, pulse));
+        float pulse = 0.85f + 0.15f * MathF.Sin((float)world.Time.RealTime * 6);
+        Frame(into, r, 20 * k, new Color(0.16f, 0.05f, 0.25f, 0.85f));
+        var inner = new UiRect(r.X + 5 * k, r.Y + 5 * k, r.W - 10 * k, r.H - 10 * k);
+        Frame(into, inner, 12 * k, new Color(1f, 0.9f, 0.15f, pulse));
     }
 
     static void Frame(List<UiDraw> into, UiRect r, float t, Color c)

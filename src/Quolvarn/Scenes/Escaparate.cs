@@ -64,6 +64,8 @@ public sealed class Escaparate : Component
         Gui.ActualizarGUI();
         if (vista != "tutorial") Gui.conTutorial = false;
         if (vista == "hud-survival") { store.SetInt("survivalUnlock", 1); Gui.seteaSurvival("Screen_1"); }
+        // the runs shown for their HUD and countdown go on without a tap: holes do not take the runners
+        if (vista is "hud" or "hud-survival" or "countdown") Estatica.inmortal = true;
     }
 
     bool Corre => vista is "hud" or "hud-survival" or "countdown" or "revive" or "failed" or "booster" or "roulette" or "cleared" or "cleared-bonus" or "survival-unlocked";

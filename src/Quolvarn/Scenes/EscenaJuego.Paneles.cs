@@ -34,11 +34,13 @@ public static partial class EscenaJuego
         });
     }
 
-    static Image Dibujo(World world, string nombre, Node padre, string arte, Vector2 pos, Vector2 tam)
+    /// <summary>A picture shown at <paramref name="tam"/>; <paramref name="arteTam"/> is its painted size when that differs.</summary>
+    static Image Dibujo(World world, string nombre, Node padre, string arte, Vector2 pos, Vector2 tam, Vector2? arteTam = null)
     {
         var n = world.CreateNode(nombre, padre);
         n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, tam);
-        return n.AddComponent<Image>(i => { i.sprite = Ui(arte, (int)tam.X, (int)tam.Y); i.raycastTarget = false; });
+        var pintado = arteTam ?? tam;
+        return n.AddComponent<Image>(i => { i.sprite = Ui(arte, (int)pintado.X, (int)pintado.Y); i.raycastTarget = false; });
     }
 
     static string Tam(Vector2 t) => string.Create(CultureInfo.InvariantCulture, $"{(int)t.X}x{(int)t.Y}");
@@ -482,7 +484,7 @@ public static partial class EscenaJuego
         }
         for (int k = 0; k < boostersRuleta.Length; k++)
             Dibujo(world, "muestra_" + boostersRuleta[k].nombre, activado, "ui/booster_" + boostersRuleta[k].nombre,
-                new Vector2((k - 1) * 290, 300), new Vector2(250, 250));
+                new Vector2((k - 1) * 290, 300), new Vector2(250, 250), new Vector2(360, 360));
         Rotulo(world, "texto", activado, "Watch a video to spin\nthe booster wheel!", new Vector2(0, 60), TipoTexto, new Vector2(820, 160), enTarjeta: true);
         Rotulo(world, "nota", activado, "It helps on your next run", new Vector2(0, -60), TipoNota, new Vector2(820, 70), Tinta with { A = 0.7f }, enTarjeta: true);
         var desactivado = world.CreateNode("desactivado", oferta);
@@ -517,7 +519,7 @@ public static partial class EscenaJuego
         names.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -230), new Vector2(900, 260));
         foreach (var (nombre, titulo, nota) in boostersRuleta)
         {
-            Dibujo(world, nombre, pics, "ui/booster_" + nombre, Vector2.Zero, new Vector2(340, 340)).Node.SetActive(false);
+            Dibujo(world, nombre, pics, "ui/booster_" + nombre, Vector2.Zero, new Vector2(340, 340), new Vector2(360, 360)).Node.SetActive(false);
             var rotulo = world.CreateNode(nombre, names);
             rotulo.AddComponent<RectTransform>().Stretch();
             Rotulo(world, "titulo", rotulo, titulo, new Vector2(0, 60), TipoTitulo, new Vector2(860, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
