@@ -31,7 +31,7 @@ internal static partial class Interface
 
     /// <summary>Light cards (dialogs, notes) and header panels by size.</summary>
     internal static readonly (int W, int H)[] CardSizes =
-        [(920, 500), (1000, 300), (980, 560), (1000, 620), (860, 300), (900, 460), (960, 340), (860, 380)];
+        [(920, 500), (1000, 300), (980, 560), (1000, 620), (1000, 700), (860, 300), (900, 460), (960, 340), (860, 380)];
 
     internal static readonly (int W, int H)[] PanelSizes = [(1000, 1160), (1040, 1480), (1000, 1300)];
 

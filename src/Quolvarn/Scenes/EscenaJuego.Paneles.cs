@@ -443,13 +443,13 @@ public static partial class EscenaJuego
         unlock.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.6f));
         unlock.AddComponent<Button>().onClick.AddListener(gui.clickPanelSurvival);
         var tarjeta = world.CreateNode("tarjeta", unlock);
-        tarjeta.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 620));
-        tarjeta.AddComponent<Image>(i => { i.sprite = Ui("ui/tarjeta_1000x620", 1000, 620); i.raycastTarget = false; });
-        Rotulo(world, "texto", tarjeta, "Survival unlocked!", new Vector2(0, 205), TipoTitulo, new Vector2(940, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
-        Rotulo(world, "nota", tarjeta, "Run as far as you can\non endless boards", new Vector2(0, 90), TipoTexto, new Vector2(860, 150), enTarjeta: true);
+        tarjeta.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 700));
+        tarjeta.AddComponent<Image>(i => { i.sprite = Ui("ui/tarjeta_1000x700", 1000, 700); i.raycastTarget = false; });
+        Rotulo(world, "texto", tarjeta, "Survival unlocked!", new Vector2(0, 240), TipoTitulo, new Vector2(940, 110), new Color(1f, 0.36f, 0.68f)).outlineColor = Borde with { A = 0.5f };
+        Rotulo(world, "nota", tarjeta, "Run as far as you can\non endless boards", new Vector2(0, 120), TipoTexto, new Vector2(860, 150), enTarjeta: true);
         Dibujo(world, "boton", tarjeta, "ui/survival_abierto", new Vector2(0, -40), new Vector2(560, 160));
         Rotulo(world, "rotulo", tarjeta, "SURVIVAL", new Vector2(0, -34), 52, new Vector2(300, 80));
-        var ok = Caramelo(world, "ok", tarjeta, "azul", "OK", new Vector2(0, -190), new Vector2(360, 150), click: gui.clickPanelSurvival);
+        var ok = Caramelo(world, "ok", tarjeta, "azul", "OK", new Vector2(0, -215), new Vector2(360, 150), click: gui.clickPanelSurvival);
         unlock.AddComponent<FocusScope>(f => f.first = ok);
         unlock.SetActive(false);
     }
