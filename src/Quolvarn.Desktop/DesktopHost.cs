@@ -18,11 +18,14 @@ namespace Quolvarn.Desktop;
 /// </summary>
 internal static class DesktopHost
 {
-    public const int GameWidth = GameInfo.ReferenceWidth, GameHeight = GameInfo.ReferenceHeight;
+    /// <summary>The game area: the portrait reference unless the command line asks for another shape.</summary>
+    public static int GameWidth { get; private set; } = GameInfo.ReferenceWidth;
+    public static int GameHeight { get; private set; } = GameInfo.ReferenceHeight;
     public const string LogFileName = "quolvarn.log";
 
     public static int Run(DesktopOptions options)
     {
+        if (options.GameSize is var (gw, gh)) (GameWidth, GameHeight) = (gw, gh);
         var dataDir = Store.DefaultDirectory(options.DataDir);
         var log = new Log { ToConsole = true, Verbose = options.Verbose };
         try
@@ -142,6 +145,11 @@ internal static class DesktopHost
         // the desktop build: no ads, no social network, the level selector
         Estatica.pcVersion = true;
         EscenaJuego.Registra(world);
+        if (options.Show != null)
+            world.Scenes.SceneLoaded += nombre =>
+            {
+                if (nombre == EscenaJuego.nombre) world.CreateNode("escaparate").AddComponent<Escaparate>(e => e.vista = options.Show);
+            };
         if (options.StartsGame)
             world.Scenes.SceneLoaded += nombre =>
             {

@@ -31,6 +31,10 @@ public sealed record DesktopOptions
     public string? FrameTimesPath { get; init; }
     /// <summary>Write the rules' step-by-step traces to the log as well.</summary>
     public bool Verbose { get; init; }
+    /// <summary>A screen or panel to open once the main menu is up (for looking at the menus).</summary>
+    public string? Show { get; init; }
+    /// <summary>Size of the game area in pixels, for seeing the layout at other screen shapes.</summary>
+    public (int W, int H)? GameSize { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -72,6 +76,8 @@ public static class DesktopOptionsParser
                               or on --level N, --bonus N, --tramo N (0-129) or --file FILE
           --root DIR          editor: the folder holding Assets/Resources (default: the checkout)
           --bot-check FILE    play a level file with the bot without a window and print how far it got
+          --show NAME         once the main menu is up, open a screen or panel (see the README)
+          --game-size WxH     the game area's size in pixels (default 1242x2688)
           --help, -h          show this text and exit
         """;
 
@@ -127,6 +133,8 @@ public static class DesktopOptionsParser
                 case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--verbose": NoValue(); o = o with { Verbose = true }; break;
+                case "--show": o = o with { Show = View(name, Value()) }; break;
+                case "--game-size": o = o with { GameSize = Size(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }
@@ -146,6 +154,18 @@ public static class DesktopOptionsParser
         if (modes > 1)
             throw new UsageException("choose one of --level, --survival and --bonus");
         return o;
+    }
+
+    static string View(string name, string v) =>
+        Escaparate.vistas.Contains(v) ? v : throw new UsageException($"{name} expects one of {string.Join(", ", Escaparate.vistas)}, got '{v}'");
+
+    static (int, int) Size(string name, string v)
+    {
+        var parts = v.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 200 and <= 4096 && h is >= 200 and <= 4096)
+            return (w, h);
+        throw new UsageException($"{name} expects WIDTHxHEIGHT in pixels (200 to 4096 each), got '{v}'");
     }
 
     static string NonEmpty(string name, string v) =>

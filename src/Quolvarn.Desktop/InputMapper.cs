@@ -61,12 +61,31 @@ internal static class InputMapper
 
         if (!fromEvents) PollStates();
         queue.Deliver(input);
+        PollGamepad(input);
 
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
         {
             if (ch is < 0 or > 0x10FFFF || ch is >= 0xD800 and <= 0xDFFF) continue;
             foreach (var c in char.ConvertFromUtf32(ch)) input.AddTypedChar(c);
         }
+    }
+
+    static readonly (GamepadButton From, Key To)[] Pad =
+    [
+        (GamepadButton.RightFaceDown, Key.PadA), (GamepadButton.RightFaceRight, Key.PadB), (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+    ];
+
+    /// <summary>The first gamepad raylib sees, polled once a frame (its buttons are held far longer than a frame).</summary>
+    static void PollGamepad(Input input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (_, to) in Pad) input.SetKey(to, false);
+            return;
+        }
+        foreach (var (from, to) in Pad) input.SetKey(to, Raylib.IsGamepadButtonDown(0, from));
     }
 
     /// <summary>Turns changes of the polled states into events.</summary>

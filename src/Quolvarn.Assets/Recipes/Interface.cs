@@ -9,7 +9,7 @@ namespace Quolvarn.Assets.Recipes;
 /// their press glows, the survival button's two looks, the countdown digits and the settings card.
 /// Buttons carry no text: the game writes over them.
 /// </summary>
-internal static class Interface
+internal static partial class Interface
 {
     public const int LoadingFrames = 12;
     public const int SparkFrames = 6;
@@ -29,7 +29,7 @@ internal static class Interface
         (560, 200, new SKColor(0x5A, 0xD8, 0x3A)),  // play / next / retry
     ];
 
-    static readonly (int W, int H)[] Glows = [(560, 210), (600, 190), (600, 230), (940, 340)];
+    static readonly (int W, int H)[] Glows = [(560, 210), (600, 190), (600, 230), (940, 340), (520, 180), (210, 200)];
 
     // The quit dialog and the locked-survival note.
     static readonly (int W, int H)[] Cards = [(920, 500), (1000, 300)];
@@ -77,6 +77,7 @@ internal static class Interface
         art.Register("ui/icono_sonido", 120, 120, PaintSoundIcon);
         art.Register("ui/anilloRevive", 400, 400, PaintReviveRing);
         Tutorial.Register(art);
+        RegisterPanels(art);
     }
 
     // ---------- loading ----------

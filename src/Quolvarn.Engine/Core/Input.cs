@@ -12,6 +12,8 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     LeftControl, RightControl, PageUp, PageDown, Home, End, F1,
+    /// <summary>Gamepad buttons: the bottom face button, the right one, Start and the d-pad.</summary>
+    PadA, PadB, PadStart, PadUp, PadDown, PadLeft, PadRight,
 }
 
 /// <summary>

@@ -15,7 +15,7 @@ public readonly record struct UiDraw(
 /// order they were enabled; inside a canvas parents draw before children and later siblings on top,
 /// so hit-testing walks the same order backwards: front to back.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     readonly World world;
     readonly List<Canvas> canvases = new();
@@ -41,7 +41,7 @@ public sealed class UiSystem
         foreach (var canvas in Ordered())
         {
             float k = canvas.ScaleFactor;
-            Walk(canvas.Node, true, (node, g, rect, alpha, blocks) =>
+            Walk(canvas.Node, true, (node, g, rect, alpha, blocks, _) =>
             {
                 if (g.raycastTarget && blocks && rect.Scaled(k).Contains(screen)) hits.Add(node);
             });
@@ -57,12 +57,12 @@ public sealed class UiSystem
         foreach (var canvas in Ordered())
         {
             float k = canvas.ScaleFactor;
-            Walk(canvas.Node, true, (node, g, rect, alpha, _) =>
+            Walk(canvas.Node, true, (node, g, rect, alpha, _, sink) =>
             {
                 var c = g.color with { A = g.color.A * alpha };
                 if (node.GetComponent<Button>() is { IsPressed: true } pressedButton) c *= pressedButton.pressedTint;
                 if (c.A <= 0) return;
-                var r = rect.Scaled(k);
+                var r = (rect with { Y = rect.Y - sink }).Scaled(k);
                 float rot = node.Rotation;
                 if (g is Image img)
                 {
@@ -78,14 +78,18 @@ public sealed class UiSystem
                 }
             });
         }
+        AddFocusRing(into);
     }
 
-    delegate void Visitor(Node node, Graphic g, UiRect rect, float alpha, bool blocks);
+    /// <summary>One graphic met by the walk; <c>sink</c> is how far pressed buttons above it push it down.</summary>
+    delegate void Visitor(Node node, Graphic g, UiRect rect, float alpha, bool blocks, float sink);
 
-    static void Walk(Node n, bool parentBlocks, Visitor visit, float parentAlpha = 1)
+    static void Walk(Node n, bool parentBlocks, Visitor visit, float parentAlpha = 1, float parentSink = 0)
     {
         if (!n.ActiveInHierarchy) return;
         float alpha = parentAlpha;
+        float sink = parentSink;
+        if (n.GetComponent<Button>() is { IsPressed: true } pressedButton) sink += pressedButton.pressedDepth;
         bool blocks = parentBlocks;
         foreach (var g in n.GetComponents<CanvasGroup>())
         {
@@ -98,10 +102,10 @@ public sealed class UiSystem
         {
             if (c is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
             rect ??= UiLayout.RectOf(n);
-            visit(n, gr, rect.Value, alpha, blocks);
+            visit(n, gr, rect.Value, alpha, blocks, sink);
         }
         var kids = n.Children;
-        for (int i = 0; i < kids.Count; i++) Walk(kids[i], blocks, visit, alpha);
+        for (int i = 0; i < kids.Count; i++) Walk(kids[i], blocks, visit, alpha, sink);
     }
 
     static bool GroupsAllowInteraction(Node n)
@@ -141,6 +145,8 @@ public sealed class UiSystem
             if (field != null) { focused = field; field.IsFocused = true; }
             pressed = button;
             if (pressed != null) pressed.IsPressed = true;
+            // the pointer is in use: the keyboard's focus ring steps aside until a key moves it again
+            focusVisible = false;
         }
         if (input.GetMouseButtonUp(0))
         {
@@ -155,6 +161,7 @@ public sealed class UiSystem
                 if (top == p && !p.IsDestroyed && p.IsActiveAndEnabled && p.interactable) p.Click();
             }
         }
+        if (focused == null) ProcessFocusKeys();
         if (focused != null)
         {
             if (focused.IsDestroyed || !focused.IsActiveAndEnabled) { focused.IsFocused = false; focused = null; }

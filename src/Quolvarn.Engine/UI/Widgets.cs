@@ -79,6 +79,10 @@ public sealed class Button : Component
     public UiEvent onClick = new();
     /// <summary>Tint while pressed, multiplied into the graphic on this node.</summary>
     public Color pressedTint = new(0.85f, 0.85f, 0.85f, 1f);
+    /// <summary>How far the button and its children sink while pressed, in canvas units.</summary>
+    public float pressedDepth = 6f;
+    /// <summary>Whether the keyboard and gamepad focus can land on it (full-screen tap areas say no).</summary>
+    public bool focusable = true;
 
     public bool IsPressed { get; internal set; }
 
@@ -87,6 +91,15 @@ public sealed class Button : Component
     {
         if (interactable) onClick.Invoke(World, $"button {Node.Name}");
     }
+}
+
+/// <summary>
+/// A panel whose buttons share the keyboard focus: arrows and Tab move among the buttons of the
+/// topmost scope that has any. <see cref="first"/> is where the focus lands when the panel comes up.
+/// </summary>
+public sealed class FocusScope : Component
+{
+    public Button? first;
 }
 
 /// <summary>Fades and gates a whole interface subtree.</summary>

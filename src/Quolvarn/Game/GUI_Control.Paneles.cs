@@ -10,6 +10,8 @@ public partial class GUI_Control
         CerrarVentanas();
         screen_1?.SetActive(true);
         SetNumberCharacterDisponible();
+        AcomodaBotonesServicios();
+        SetNumberMoreGames(0);
         World.Scheduler.Once(this, "bannerMain", () =>
         {
             Estatica.creaAttributionEvent("ad_banner", new() { ["type"] = "main" });
@@ -185,10 +187,21 @@ public partial class GUI_Control
         ActualizarGUI();
         Porcentajes(onlyNumberPercent);
         SetNumberCharacterDisponible();
-        setBotonCharacter("Screen_3", "Center_Revive");
-        Node.FindDeep("Base")?.SetActive(false);
+        SetNumberMoreGames(0);
         if (circleLoadRevive != null) circleLoadRevive.FillAmount = 0;
+        if (!EnSurvival && screen_3Revive != null)
+            foreach (var nombre in new[] { "Top_Completed_Background", "Center_No_Thanks" })
+                if (screen_3Revive.Find(nombre) is { } franjas) MuestraFranja(franjas);
+        MuestraElegido(screen_3Revive?.Find("Center_Revive"));
+        Node.FindDeep("Base")?.SetActive(false);
         InvokeRepeating(circleRevive, 0.01f, 0.01f);
+    }
+
+    /// <summary>Of the first per-theme children of <paramref name="padre"/>, only the current theme's stripe shows.</summary>
+    static void MuestraFranja(Node padre)
+    {
+        for (int i = 0; i < Math.Min(Estatica.numTematicas, padre.ChildCount); i++) padre.GetChild(i).SetActive(false);
+        padre.Find("franja_" + Estatica.tematicaLevel)?.SetActive(true);
     }
 
     void circleRevive()
@@ -253,6 +266,12 @@ public partial class GUI_Control
     {
         if (!desdeBack)
         {
+            // the run's coins and whether it was a bonus level are read before they are reset
+            bool bonus = Estatica.nivelesParaBonus == -1;
+            if (screen_3Cleared?.Find("monedasNivel")?.Find("texto")?.GetComponent<Text>() is { } monedas)
+                monedas.text = "+" + Entero(Estatica.levelCoins);
+            screen_3Cleared?.Find("tituloNivel")?.SetActive(!bonus);
+            screen_3Cleared?.Find("tituloBonus")?.SetActive(bonus);
             Estatica.currentBooster = "";
             Estatica.levelCoins = 0;
         }
@@ -261,6 +280,7 @@ public partial class GUI_Control
         setBotonCharacter("Screen_3", "Center_ChangeCharacter");
         SetNumberCharacterDisponible();
         seteaSurvival("P_Cleared");
+        SetNumberMoreGames(0);
         if (!desdeBack)
             foreach (var t in textoNiveles) if (t != null) t.text = Entero(Estatica.levelElegido - 1);
         if (!desdeBack && Estatica.nivelesParaBonus == -1)
@@ -340,6 +360,7 @@ public partial class GUI_Control
         seteaSurvival("P_Failed");
         ActualizarGUI();
         Porcentajes(onlyNumberPercent);
+        SetNumberMoreGames(0);
         if (screen_3?.GetComponent<CanvasGroup>() is { } grupo)
         {
             grupo.Alpha = 0;
@@ -348,6 +369,8 @@ public partial class GUI_Control
         if (Estatica.pcVersion) selectorLevel?.SetActive(true);
         bool survival = EnSurvival;
         MuestraPuntaje(screen_3Failed?.Find("Background"), survival);
+        if (Estatica.FindDeepChild(screen_3Failed!, "barraProgreso")?.GetComponent<Image>() is { } avance && barrasCompletado.Length > 100)
+            avance.sprite = barrasCompletado[Math.Clamp((int)onlyNumberPercent, 0, 100)];
         // after survival the big button plays the campaign, the survival button plays survival again
         if (screen_3Failed?.Find("Center_Play")?.Find("texto")?.GetComponent<Text>() is { } rotulo) rotulo.text = survival ? "PLAY" : "RETRY";
         if (survival) rankingGO?.GetComponent<gameServicesAndroid>()?.setScore(Estatica.score, "survival");

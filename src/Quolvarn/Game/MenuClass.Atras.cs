@@ -96,7 +96,23 @@ public partial class MenuClass
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) teclaAtras();
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.PadB)) teclaAtras();
+        else if (input.GetKeyDown(Key.PadStart)) botonPausa();
+    }
+
+    /// <summary>The gamepad's Start: pauses a run through the settings panel, and closes that panel again.</summary>
+    public void botonPausa()
+    {
+        switch (Estatica.menuEstado)
+        {
+            case "survival" or "normal" when !Estatica.enContador:
+                _GUI_control?.OpenSettingsButton();
+                break;
+            case "settings":
+                (Estatica.objetoClass as SettingsControl ?? _settings)?.click_closePanel();
+                break;
+        }
     }
 
     /// <summary>The back key, by the character panel's state first and then by the menu state.</summary>

@@ -108,7 +108,7 @@ public partial class ControlAllPlayers : Component
         revisaObjetosEspeciales();
         buscaPlayerAdelante();
         var puntero = World.Input.PointerPosition;
-        if (World.Input.GetKeyDown(Key.Space) && (puntero.X > 195 || puntero.Y < 1200)) posibleSalto();
+        if ((World.Input.GetKeyDown(Key.Space) || World.Input.GetKeyDown(Key.PadA)) && (puntero.X > 195 || puntero.Y < 1200)) posibleSalto();
     }
 
     /// <summary>Survival: once per board, after a while on it, the camera places a trapdoor or a trampoline ahead.</summary>

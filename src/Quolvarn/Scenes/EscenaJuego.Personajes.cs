@@ -44,14 +44,18 @@ public static partial class EscenaJuego
         }
         CreaPantallaPersonajes(world, gui);
 
-        gui.openCharacterPanel = BotonPersonajes(world, menu, "Center_GetCharacter", new Vector2(0, 290), () => gui.OpenCharacterPanel("Screen_1"));
-        // the result panels share their bottom row: the character button
-        var fila = world.CreateNode("Base", resultados);
-        fila.AddComponent<RectTransform>().Stretch();
+        // the menu and the result panels keep a slot named "characters" for the button; the result
+        // panels' slot is in their shared bottom row "Base"
+        var huecoMenu = menu.Find("characters") ?? menu;
+        gui.openCharacterPanel = BotonPersonajes(world, huecoMenu, "Center_GetCharacter", () => gui.OpenCharacterPanel("Screen_1"));
+        var fila = resultados.Find("Base");
+        if (fila == null)
+        {
+            fila = world.CreateNode("Base", resultados);
+            fila.AddComponent<RectTransform>().Stretch();
+        }
         fila.SetActive(false);
-        // under the survival-unlocked note, which covers the panels when it shows
-        if (resultados.Find("survivalUnlock") is { } nota) fila.SetSiblingIndex(nota.SiblingIndex);
-        gui.openCharacterPanelB = BotonPersonajes(world, fila, "Center_ChangeCharacter", new Vector2(0, 290), () => gui.OpenCharacterPanel("Screen_3"));
+        gui.openCharacterPanelB = BotonPersonajes(world, fila.Find("characters") ?? fila, "Center_ChangeCharacter", () => gui.OpenCharacterPanel("Screen_3"));
 
         // during a run the coin counter's plus opens the more-coins offer (the run pauses behind it)
         if (gui.hudGAME is { } hud && gui.monedas_text?.Node.GetComponent<RectTransform>() is { } contador)
@@ -61,29 +65,19 @@ public static partial class EscenaJuego
             mas.AddComponent<Image>(i => i.sprite = Ui("ui/personajes/mas", 100, 100));
             mas.AddComponent<Button>().onClick.AddListener(gui.clickMoreCoinsMSG);
         }
-        // the revive offer shows the chosen character inside its ring: the button's first child sits at the ring's centre
-        if (gui.screen_3Revive?.Find("Center_Revive") is { } revive && revive.GetComponent<RectTransform>() is { } rtRevive &&
-            gui.circleLoadRevive?.Node.GetComponent<RectTransform>() is { } rtAnillo)
-        {
-            var icono = world.CreateNode("icono", revive);
-            icono.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), rtAnillo.anchoredPosition - rtRevive.anchoredPosition, new Vector2(240, 240));
-            icono.AddComponent<Image>(i => { i.sprite = RetratoGrande(0); i.raycastTarget = false; });
-            icono.SetAsFirstSibling();
-            revive.AddComponent<PlayersIcon>(p => p.PlayersIconSprites =
-                Enumerable.Range(0, AnimacionCorredor.pjs.Length).Select(i => (Sprite?)RetratoGrande(i)).ToArray());
-        }
         canvas.AddComponent<ClickScript>(c => c._GUI = gui);
     }
 
     static Sprite RetratoGrande(int i) => Ui("ui/personajes/retratoGrande_" + NombrePersonaje(i), 240, 240);
 
     /// <summary>
-    /// A character button, <paramref name="pos"/> from the bottom middle of the screen: the chosen
-    /// character's icon (first child), a caption, the "+n" badge and its press glow.
+    /// A character button in the middle of its slot: the chosen character's icon (first child), a
+    /// caption, the "+n" badge and its press glow.
     /// </summary>
-    static Node BotonPersonajes(World world, Node padre, string nombre, Vector2 pos, Action click)
+    static Node BotonPersonajes(World world, Node padre, string nombre, Action click)
     {
-        var abajo = new Vector2(0.5f, 0);
+        var abajo = new Vector2(0.5f, 0.5f);
+        var pos = Vector2.Zero;
         var n = world.CreateNode(nombre, padre);
         n.AddComponent<RectTransform>().Place(abajo, pos, new Vector2(260, 260));
         n.AddComponent<Image>(i => i.sprite = Ui("ui/personajes/boton", 260, 260));

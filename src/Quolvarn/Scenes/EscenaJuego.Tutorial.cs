@@ -23,6 +23,7 @@ public static partial class EscenaJuego
         var panel = Pantalla(world, "tutorial", canvas);
         panel.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.55f));
         panel.AddComponent<Button>().onClick.AddListener(gui.clickTutorial);
+        panel.AddComponent<FocusScope>();
 
         // the card sits a little above the middle, leaving room below it for the hint on a 4:3 screen
         var tarjeta = world.CreateNode("tarjeta", panel);

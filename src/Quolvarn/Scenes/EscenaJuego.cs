@@ -158,6 +158,10 @@ public static partial class EscenaJuego
         var sonidos = PlantillaPersonaje.CreaSonidosJuego(world);
         foreach (var s in new[] { "click", "gameOver", "ruleta" })
             if (sonidos.Find(s) == null) Fuente(world, s, sonidos, loop: false);
+        // the panel sounds play on one source among the sound effects, so the sound switch mutes them too
+        Fuente(world, "panel", sonidos, loop: false);
+        gui._audio = sonidos.Find("panel")!.GetComponent<AudioSource>();
+        gui.sonidosPanel = sonidosPanel.Select(n => (AudioClip?)(world.Resources.LoadClip(n) ?? new AudioClip(n, new float[2205]))).ToArray();
         var musica = world.CreateNode("musica");
         Fuente(world, "menu", musica, loop: true);
         foreach (var t in MenuClass.temasMusica) Fuente(world, "game_" + t, musica, loop: true);
@@ -169,7 +173,7 @@ public static partial class EscenaJuego
         servicios.AddComponent<gameServicesAndroid>();
 
         // the interface
-        var ui = CreaInterfaz(world, canvasNode, gui, party);
+        var ui = CreaInterfaz(world, canvasNode, gui, party, sonidos, adsNode);
         var settings = ui.settings;
         settings.music = musica;
         settings.sound = sonidos;
@@ -258,115 +262,27 @@ public static partial class EscenaJuego
 
     sealed record Interfaz(SettingsControl settings, Node quit, Node boton);
 
-    static Interfaz CreaInterfaz(World world, Node canvas, GUI_Control gui, ControlAllPlayers party)
+    /// <summary>The panel sounds by index: click, side page, refusal, confirm, choice, (unused), unlock.</summary>
+    internal static readonly string[] sonidosPanel =
+        ["ui_click", "ui_abre", "ui_rechazo", "ui_confirma", "ui_elige", "ui_click2", "ui_desbloqueo"];
+
+    static Interfaz CreaInterfaz(World world, Node canvas, GUI_Control gui, ControlAllPlayers party, Node sonidos, Node adsNode)
     {
         // the full-screen tap control sits first, behind every screen
         var boton = Imagen(world, "botonClickGame", canvas, Color.Clear);
         boton.Stretch();
-        boton.Node.AddComponent<Button>(b => b.onClick.AddListener(party.clickPantalla));
+        boton.Node.AddComponent<Button>(b => { b.onClick.AddListener(party.clickPantalla); b.focusable = false; b.pressedDepth = 0; });
         boton.Node.SetActive(false);
 
-        // HUD: the level bar with its two numbers, and the survival score
-        var hud = world.CreateNode("hudGame", canvas);
-        hud.AddComponent<RectTransform>().Stretch();
-        var top = world.CreateNode("Top_Bar", hud);
-        top.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, 120));
-        var barra = world.CreateNode("barra", top);
-        barra.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(523, 44));
-        gui.barraPink = barra.AddComponent<Image>(i => i.sprite = Ui("ui/barra_0", 523, 44));
-        gui.barrasCompletado = Enumerable.Range(0, 102).Select(i => (Sprite?)Ui("ui/barra_" + i.ToString(CultureInfo.InvariantCulture), 523, 44)).ToArray();
-        var chispas = world.CreateNode("chispas", top);
-        chispas.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(523, 44));
-        var chispa = world.CreateNode("chispa", chispas);
-        // anchored 300.5 from the bar's left end: the sparkle's x (p × 523 − 300.5) then lands on the fill's end
-        chispa.AddComponent<RectTransform>().Place(new Vector2(300.5f / 523, 0.5f), new Vector2(-300.5f, 0), new Vector2(60, 60));
-        gui.particulasBarraPink = chispa.AddComponent<Image>(i => i.sprite = Ui("ui/chispa_0", 60, 60));
-        gui.particulasBarrasCompletado = Enumerable.Range(0, 6).Select(i => (Sprite?)Ui("ui/chispa_" + i.ToString(CultureInfo.InvariantCulture), 60, 60)).ToArray();
-        var brillo = world.CreateNode("brilloBarra", chispas);
-        brillo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 80));
-        brillo.AddComponent<Image>(i => i.sprite = Ui("ui/brilloBarra", 560, 80));
-        brillo.SetActive(false);
-        gui.topScore1 = Texto(world, "nivelActual", top, "1", new Vector2(-330, 0), 64);
-        gui.topScore2 = Texto(world, "nivelSiguiente", top, "2", new Vector2(330, 0), 64);
-        var scoreBar = world.CreateNode("ScoreBar", hud);
-        scoreBar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(500, 140));
-        Texto(world, "score", scoreBar, "0", Vector2.Zero, 96);
-        Texto(world, "titulo", scoreBar, "SCORE", new Vector2(0, 88), 44);
-        scoreBar.SetActive(false);
-        var moneda = world.CreateNode("iconoMonedas", hud);
-        moneda.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-545, 1192), new Vector2(96, 96));
-        moneda.AddComponent<Image>(i => { i.sprite = PlantillasTablero.Imagen("lago", "moneda", "centro", 0, "moneda"); i.raycastTarget = false; });
-        gui.monedas_text = Texto(world, "monedas", hud, "0", new Vector2(-470, 1196), 56);
-        gui.monedas_text.alignment = TextAnchor.MiddleLeft;
-        gui.monedas_text.Node.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(-270, 1196), new Vector2(400, 80));
-        gui.hudGAME = hud;
-        hud.SetActive(false);
-
-        // screens
-        var s1 = Pantalla(world, "Screen_1", canvas);
-        var titulo = Texto(world, "titulo", s1, "Quolvarn", new Vector2(0, 900), 190);
-        titulo.color = new Color(1f, 0.97f, 0.86f);
-        titulo.outlineColor = new Color(0.35f, 0.16f, 0.05f, 0.9f);
-        var play = BotonTexto(world, "Center_Play", s1, "PLAY", new Vector2(0, -250), new Vector2(560, 200));
-        play.onClick.AddListener(() => gui.clickPlay("Screen_1"));
-        Brillo(world, "Center_Play_brillo", play.Node.Parent!, new Vector2(0, -250), new Vector2(600, 230));
-        BotonSurvival(world, s1, new Vector2(0, -520), () => gui.clickSurvival("Screen_1"));
-        Texto(world, "nivelTitulo", s1, "LEVEL", new Vector2(0, 90), 54);
-        var nivelTexto = Texto(world, "nivel", s1, "1", new Vector2(0, -10), 110);
-        gui.textoNiveles = [nivelTexto];
-        gui.screen_1 = s1;
+        var flujo = canvas.Parent!.GetComponent<MenuClass>()!;
+        CreaHud(world, canvas, gui);
+        CreaMenuPrincipal(world, canvas, gui);
         gui.screen_2 = Pantalla(world, "Screen_2", canvas);
-        var s3 = Pantalla(world, "Screen_3", canvas);
-        gui.screen_3 = s3;
-        gui.screen_3Revive = Panel(world, "P_Revive", s3);
-        gui.screen_3Cleared = Panel(world, "P_Cleared", s3);
-        gui.screen_3Failed = Panel(world, "P_Failed", s3);
-        var circulo = world.CreateNode("circleLoadRevive", gui.screen_3Revive);
-        circulo.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
-        gui.circleLoadRevive = circulo.AddComponent<Image>(i => { i.sprite = Ui("ui/anilloRevive", 400, 400); i.type = ImageType.Filled; i.fillAmount = 0; });
-        var revive = BotonTexto(world, "Center_Revive", gui.screen_3Revive, "REVIVE", new Vector2(0, -400), new Vector2(520, 180));
-        revive.onClick.AddListener(() => gui.ReviveButton("P_Revive"));
-        Brillo(world, "Center_Revive_brillo", gui.screen_3Revive, new Vector2(0, -400), new Vector2(560, 210));
-        var noGracias = BotonTexto(world, "Center_No_Thanks", gui.screen_3Revive, "No thanks", new Vector2(0, -650), new Vector2(420, 120));
-        noGracias.onClick.AddListener(() => gui.cancelReviveButton(true));
-        // the revive and failed panels show the run's percentage in a campaign run and the score in survival
-        var fondoRevive = world.CreateNode("Top_Completed_Background", gui.screen_3Revive);
-        fondoRevive.AddComponent<RectTransform>().Stretch();
-        Puntaje(world, gui.screen_3Revive, new Vector2(0, 420));
-        var fondoFailed = world.CreateNode("Background", gui.screen_3Failed);
-        fondoFailed.AddComponent<RectTransform>().Stretch();
-        var fondoPorcentajeFailed = world.CreateNode("Top_Completed_Background", fondoFailed);
-        fondoPorcentajeFailed.AddComponent<RectTransform>().Stretch();
-        Puntaje(world, fondoFailed, new Vector2(0, 650));
-        gui.porcentajesCleared =
-        [
-            Texto(world, "porcentaje", fondoRevive, "0%", new Vector2(0, 420), 110),
-            Texto(world, "porcentaje", gui.screen_3Cleared, "0%", new Vector2(0, 300), 110),
-            Texto(world, "porcentaje", fondoPorcentajeFailed, "0%", new Vector2(0, 300), 110),
-        ];
-        var completado = world.CreateNode("Top_Completed_Background", gui.screen_3Cleared);
-        completado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 650), new Vector2(900, 300));
-        Texto(world, "bonusNum", completado, "15", new Vector2(0, -60), 80);
-        Brillo(world, "Top_Completed_Background_brillo", completado, Vector2.Zero, new Vector2(940, 340));
-        gui.textoTuPuedes = [Texto(world, "tuPuedes1", gui.screen_3Failed, "You can do it!", new Vector2(0, 500), 70).Node,
-            Texto(world, "tuPuedes2", gui.screen_3Failed, "So close!", new Vector2(0, 500), 70).Node];
-        // both result panels carry Play (the campaign) and Survival
-        foreach (var (panel, nombrePanel) in new[] { (gui.screen_3Cleared, "P_Cleared"), (gui.screen_3Failed, "P_Failed") })
-        {
-            var next = BotonTexto(world, "Center_Play", panel, panel == gui.screen_3Cleared ? "NEXT" : "RETRY",
-                new Vector2(0, -300), new Vector2(560, 200));
-            next.onClick.AddListener(() => gui.PlayGame("Center_Play_brillo", "normalGame", "Screen_3"));
-            Brillo(world, "Center_Play_brillo", panel, new Vector2(0, -300), new Vector2(600, 230));
-            BotonSurvival(world, panel, new Vector2(0, -560), () => gui.clickSurvival(nombrePanel));
-        }
-        var unlock = world.CreateNode("survivalUnlock", s3);
-        unlock.AddComponent<RectTransform>().Stretch();
-        Texto(world, "texto", unlock, "Survival unlocked!", new Vector2(0, 0), 90);
-        unlock.AddComponent<Button>(b => b.onClick.AddListener(gui.clickPanelSurvival));
-        unlock.AddComponent<Image>(i => i.color = new Color(0, 0, 0, 0.6f));
-        unlock.SetActive(false);
-        CreaPersonajes(world, canvas, gui, s1, s3);
+        CreaResultados(world, canvas, gui, flujo);
+        CreaPersonajes(world, canvas, gui, gui.screen_1!, gui.screen_3!);
         Pantalla(world, "Screen_Static", canvas).SetActive(true);
+        CreaContadorMonedas(world, canvas, gui);
+        var (oferta, ruleta) = CreaBoosters(world, canvas, gui, sonidos, adsNode);
 
         // the countdown
         var contador = world.CreateNode("Contador", canvas);
@@ -380,16 +296,16 @@ public static partial class EscenaJuego
         // the settings panel over its shade, the quit dialog, and the white fade over everything
         var settings = CreaSettings(world, canvas);
 
-        // the quit dialog sits between the title and the level number, so the main menu still reads behind it
+        // the quit dialog sits below the play buttons, so the title, the level and Play still read behind it
         var quit = Pantalla(world, "androidQuit", canvas);
         quit.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.45f));
-        var tarjetaQuit = Tarjeta(world, quit, new Vector2(0, 450), new Vector2(920, 500));
+        var tarjetaQuit = Tarjeta(world, quit, new Vector2(0, -640), new Vector2(920, 500));
         Texto(world, "pregunta", tarjetaQuit, "Leave the game?", new Vector2(0, 120), 76).color = Tinta;
         var si = BotonTexto(world, "si", tarjetaQuit, "YES", new Vector2(-200, -90), new Vector2(360, 160));
         var no = BotonTexto(world, "no", tarjetaQuit, "NO", new Vector2(200, -90), new Vector2(360, 160));
-        var flujo = canvas.Parent!.GetComponent<MenuClass>()!;
         si.onClick.AddListener(flujo.clickYesQUIT);
         no.onClick.AddListener(flujo.clickNoQuit);
+        quit.AddComponent<FocusScope>(f => f.first = no);
 
         var fade = Imagen(world, "fadeInOut_blanco", canvas, Color.White);
         fade.Stretch();
@@ -408,6 +324,7 @@ public static partial class EscenaJuego
         var survivalMsg = Pantalla(world, "survivalMsg", canvas);
         survivalMsg.AddComponent<Image>(i => i.color = new Color(0.05f, 0.02f, 0.12f, 0.35f));
         survivalMsg.AddComponent<Button>().onClick.AddListener(gui.cerrarSurvivalMSG);
+        survivalMsg.AddComponent<FocusScope>();
         var tarjetaMsg = Tarjeta(world, survivalMsg, new Vector2(0, -820), new Vector2(1000, 300));
         var candado = world.CreateNode("candado", tarjetaMsg);
         candado.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-370, 0), new Vector2(120, 120));
@@ -415,6 +332,7 @@ public static partial class EscenaJuego
         var nota = Texto(world, "text1", tarjetaMsg, "Clear level 50\nto unlock Survival", new Vector2(60, 0), 64);
         nota.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(720, 220);
         nota.color = Tinta;
+        _ = (oferta, ruleta);
         return new Interfaz(settings, quit, boton.Node);
     }
 
@@ -439,6 +357,7 @@ public static partial class EscenaJuego
         panel.AddComponent<CanvasGroup>();
         panel.AddComponent<Image>(i => i.sprite = Ui("ui/panelSettings", 1000, 1300));
         var settings = panel.AddComponent<SettingsControl>();
+        panel.AddComponent<FocusScope>();
         settings.fade = sombra.Node.GetComponent<Image>();
         Texto(world, "titulo", panel, "SETTINGS", new Vector2(-40, 548), 84);
         var cerrar = BotonTexto(world, "cerrar", panel, "X", new Vector2(390, 548), new Vector2(140, 140));
@@ -466,9 +385,11 @@ public static partial class EscenaJuego
             }
             return (Interruptor(nombre + "On", "ui/interruptor_on", apagar), Interruptor(nombre + "Off", "ui/interruptor_off", encender));
         }
-        (settings.musicOn, settings.musicOff) = Fila("music", "MUSIC", "ui/icono_musica", 200, settings.click_musicOn, settings.click_musicOff);
-        (settings.soundOn, settings.soundOff) = Fila("sound", "SOUND", "ui/icono_sonido", -20, settings.click_soundOn, settings.click_soundff);
-        var pista = Texto(world, "pausa", panel, "Close to play on", new Vector2(0, -330), 54);
+        (settings.musicOn, settings.musicOff) = Fila("music", "MUSIC", "ui/icono_musica", 300, settings.click_musicOn, settings.click_musicOff);
+        (settings.soundOn, settings.soundOff) = Fila("sound", "SOUND", "ui/icono_sonido", 100, settings.click_soundOn, settings.click_soundff);
+        CreaPrivacidad(world, panel, settings);
+        var pista = Texto(world, "pausa", panel, "Close to play on", new Vector2(0, -490), 54);
+        pista.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(760, 76);
         pista.color = Tinta with { A = 0.7f };
         pista.outlineColor = Color.Clear;
         // left active: the component takes its resting place and hides the panel when it starts

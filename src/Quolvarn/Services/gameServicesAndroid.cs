@@ -91,6 +91,17 @@ public static class Navegador
     public static void abre(World world, string url)
     {
         abiertas.Add(url);
+        abierta = true;
         world.Log.Write("browser: " + url);
+    }
+
+    /// <summary>Whether a page is showing.</summary>
+    public static bool abierta { get; private set; }
+
+    public static void cierra(World world)
+    {
+        if (!abierta) return;
+        abierta = false;
+        world.Log.Write("browser closed");
     }
 }

@@ -29,6 +29,8 @@ public class DesktopOptionsTests
         Assert.Equal(8, DesktopOptionsParser.Parse(["--bonus", "8"]).Bonus);
         Assert.True(DesktopOptionsParser.Parse(["--survival"]).Survival);
         Assert.True(DesktopOptionsParser.Parse(["--editor"]).Editor);
+        Assert.Equal("booster", DesktopOptionsParser.Parse(["--show", "booster"]).Show);
+        Assert.Equal((1536, 2048), DesktopOptionsParser.Parse(["--game-size=1536x2048"]).GameSize);
 
         // Help wins over everything else on the line, even what would not parse together.
         Assert.True(DesktopOptionsParser.Parse(["--after", "1", "--help"]).Help);
@@ -56,6 +58,8 @@ public class DesktopOptionsTests
     [InlineData("--tramo, --file and --root only go with --editor", "--tramo", "4")]
     [InlineData("--tramo expects a whole number from 0 to 129, got '130'", "--editor", "--tramo", "130")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--game-size expects WIDTHxHEIGHT in pixels (200 to 4096 each), got '1080'", "--game-size", "1080")]
+    [InlineData("--game-size expects WIDTHxHEIGHT in pixels (200 to 4096 each), got '10x1920'", "--game-size", "10x1920")]
     public void Rejected_command_lines_say_why(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(args));
