@@ -384,10 +384,11 @@ public static partial class EscenaJuego
         revive.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(560, 200));
         revive.AddComponent<Image>(i => i.sprite = Ui("ui/candy_verde_560x200", 560, 200));
         revive.AddComponent<Button>().onClick.AddListener(() => gui.ReviveButton("P_Revive"));
-        revive.AddComponent<PlayersIcon>(pi => pi.PlayersIconSprites = IconosPersonajes());
+        revive.AddComponent<PlayersIcon>(pi => pi.PlayersIconSprites = RetratosGrandes());
+        // at the ring's centre: 350 above the button
         var personaje = world.CreateNode("personaje", revive);
-        personaje.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 350), new Vector2(240, 300));
-        personaje.AddComponent<Image>(i => { i.sprite = IconosPersonajes()[0]; i.preserveAspect = true; });
+        personaje.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 350), new Vector2(240, 240));
+        personaje.AddComponent<Image>(i => { i.sprite = RetratoGrande(0); i.raycastTarget = false; });
         var ico = world.CreateNode("icono", revive);
         ico.AddComponent<RectTransform>().Place(new Vector2(0, 0.5f), new Vector2(44 + 60, 10), new Vector2(120, 120));
         ico.AddComponent<Image>(i => { i.sprite = Ui("ui/icono_video", 120, 120); i.raycastTarget = false; });

@@ -57,16 +57,19 @@ public static partial class EscenaJuego
         fila.SetActive(false);
         gui.openCharacterPanelB = BotonPersonajes(world, fila.Find("characters") ?? fila, "Center_ChangeCharacter", () => gui.OpenCharacterPanel("Screen_3"));
 
-        // during a run the coin counter's plus opens the more-coins offer (the run pauses behind it)
-        if (gui.hudGAME is { } hud && gui.monedas_text?.Node.GetComponent<RectTransform>() is { } contador)
+        // during a run a plus beside the coin counter opens the more-coins offer (the run pauses behind it)
+        if (gui.hudGAME is { } hud)
         {
             var mas = world.CreateNode("masMonedas", hud);
-            mas.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), contador.anchoredPosition + new Vector2(-275, -96), new Vector2(90, 90));
+            mas.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(510, -110), new Vector2(90, 90));
             mas.AddComponent<Image>(i => i.sprite = Ui("ui/personajes/mas", 100, 100));
-            mas.AddComponent<Button>().onClick.AddListener(gui.clickMoreCoinsMSG);
+            // like the pause button it never takes the key focus: Space stays the runners' jump
+            mas.AddComponent<Button>(b => { b.onClick.AddListener(gui.clickMoreCoinsMSG); b.focusable = false; });
         }
         canvas.AddComponent<ClickScript>(c => c._GUI = gui);
     }
+
+    static Sprite?[] RetratosGrandes() => Enumerable.Range(0, AnimacionCorredor.pjs.Length).Select(i => (Sprite?)RetratoGrande(i)).ToArray();
 
     static Sprite RetratoGrande(int i) => Ui("ui/personajes/retratoGrande_" + NombrePersonaje(i), 240, 240);
 

@@ -279,9 +279,9 @@ public static partial class EscenaJuego
         CreaMenuPrincipal(world, canvas, gui);
         gui.screen_2 = Pantalla(world, "Screen_2", canvas);
         CreaResultados(world, canvas, gui, flujo);
-        CreaPersonajes(world, canvas, gui, gui.screen_1!, gui.screen_3!);
         Pantalla(world, "Screen_Static", canvas).SetActive(true);
         CreaContadorMonedas(world, canvas, gui);
+        CreaPersonajes(world, canvas, gui, gui.screen_1!, gui.screen_3!);
         var (oferta, ruleta) = CreaBoosters(world, canvas, gui, sonidos, adsNode);
 
         // the countdown
