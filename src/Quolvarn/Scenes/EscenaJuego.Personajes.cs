@@ -67,6 +67,7 @@ public static partial class EscenaJuego
             mas.AddComponent<Button>(b => { b.onClick.AddListener(gui.clickMoreCoinsMSG); b.focusable = false; });
         }
         canvas.AddComponent<ClickScript>(c => c._GUI = gui);
+        canvas.AddComponent<OcultaConPantalla>(o => { o.pantalla = gui.screen_2; o.oculto = canvas.Find("contadorMonedas"); });
     }
 
     static Sprite?[] RetratosGrandes() => Enumerable.Range(0, AnimacionCorredor.pjs.Length).Select(i => (Sprite?)RetratoGrande(i)).ToArray();

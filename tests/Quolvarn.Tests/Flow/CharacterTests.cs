@@ -116,10 +116,16 @@ public class CharacterTests
         Assert.Equal("100", Estatica.FindDeepChild(s2, "Center_Unlock_Character")!.GetChild(0).GetComponent<Text>()!.text);
         Assert.Equal("120", Estatica.FindDeepChild(s2, "monedero")!.GetComponentInChildren<Text>()!.text);
         Assert.Equal("2 / 20", Estatica.FindDeepChild(s2, "coleccion")!.GetComponent<Text>()!.text);
+        // the menus' coin counter gives way to the purse, whose corner it would cover the back button in
+        var contador = Gui(f).Node.FindDeep("contadorMonedas")!;
+        f.Host.RunFor(0.05f);
+        Assert.False(contador.ActiveSelf);
 
         Toca(f, s2.Find("atras")!);
         Assert.True(f.Host.RunUntil(() => Gui(f).screen_1!.ActiveSelf, 2));
         Assert.False(s2.ActiveSelf);
+        f.Host.RunFor(0.05f);
+        Assert.True(contador.ActiveSelf);
         Assert.Equal(0, Estatica.estadoBack);
         Assert.Equal("menu", Estatica.menuEstado);
     }
