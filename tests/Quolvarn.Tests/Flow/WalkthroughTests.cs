@@ -5,7 +5,8 @@ namespace Quolvarn.Tests.Flow;
 
 /// <summary>
 /// An evening in the menus, driven through the real scene by its buttons only (pointer taps at the
-/// buttons' places and the back key): launch, tutorial, a lost run and its revive offer, repeated losses
+/// buttons' places and the back key): launch, tutorial, a lost run and its revive offer, a character
+/// unlocked and chosen, repeated losses
 /// and the booster they bring, the booster's lifetime, the settings switches, a cleared level and Next,
 /// and the locked survival note.
 /// </summary>
@@ -51,7 +52,10 @@ public class WalkthroughTests
     [Fact]
     public void A_player_goes_from_the_tutorial_through_losses_a_booster_settings_and_a_clear_by_the_buttons()
     {
-        using var f = new JuegoFixture(seed: 11);
+        // a purse that pays for one unlock
+        var store = Store.InMemory();
+        store.SetInt("_MONEDAS", 160);
+        using var f = new JuegoFixture(seed: 11, store: store);
         var p = new Paseo(f);
         f.HastaMenu();
         var gui = f.P.gui;
@@ -65,7 +69,25 @@ public class WalkthroughTests
         p.PierdeDeclinando();
         Assert.Equal(1, Estatica.retryBooster_cont);
 
-        // (the character screen's steps come here: characters, unlock, choose, back)
+        // characters, from the failed panel: unlock one (the price rises by 150, the new one is not
+        // chosen), choose it, back to the panel; it is the one that runs next
+        p.Toca(Estatica.FindDeepChild(gui.screen_3!, "Center_ChangeCharacter")!);
+        p.Espera(() => gui.screen_2!.ActiveSelf && gui.screen_2.GetComponent<CanvasGroup>()!.alpha >= 1, 3, "the character screen");
+        int monedas = _static._MONEDAS, precio = _static._PRECIO_ACTUAL;
+        Assert.True(monedas >= precio);
+        p.Toca(Estatica.FindDeepChild(gui.screen_2!, "Center_Unlock_Character")!);
+        Assert.Equal((monedas - precio, precio + 150), (_static._MONEDAS, _static._PRECIO_ACTUAL));
+        var nuevo = Assert.Single(gui.characterList, c => c.estado == EstadoCharacter.Unlocked);
+        Assert.Equal(0, _static.pjElegido);
+        f.Host.RunFor(1f);
+        int elegido = int.Parse(nuevo.id, System.Globalization.CultureInfo.InvariantCulture);
+        p.Toca(gui.grid_parent!.Children.Single(c => c.ActiveSelf && c.Name == nuevo.name));
+        Assert.Equal(elegido, _static.pjElegido);
+        f.Host.RunFor(0.8f);
+        p.Toca(gui.screen_2!.Find("atras")!);
+        p.Espera(() => gui.screen_3Failed!.ActiveInHierarchy && !gui.screen_2!.ActiveSelf, 3, "back to the failed panel");
+        Assert.Equal("failed", Estatica.menuEstado);
+        f.Host.RunFor(0.5f);
 
         // Retry until the booster is offered: on the third loss in a row, a video being ready
         var oferta = gui.boosterBtnGO!;
@@ -78,6 +100,8 @@ public class WalkthroughTests
         }
         Assert.Equal(3, perdidas);
         Assert.Equal("boosterSpin", Estatica.menuEstado);
+        string hoja = "personajes/pj" + AnimacionCorredor.pjs[elegido] + "/";
+        Assert.All(Estatica.PJ_spriteSheet!, sp => Assert.StartsWith(hoja, sp!.ArtKey));
 
         // spin: the video is watched, the wheel turns and cannot be closed until it stops
         p.Toca(oferta.Find("ver")!);
