@@ -27,6 +27,7 @@ public sealed class ArtLibrary
         Scenery.Register(art);
         BoardObjects.Register(art);
         EditorMarks.Register(art);
+        InterfaceServices.Register(art);
         return art;
     }
 

@@ -82,7 +82,11 @@ internal static class DesktopHost
             session = new Session(world, CreaAtlas(art, log, halve), log, options.TakesScreenshot, options.StartsGame);
 
             if (options.Editor) session.editor = EditorHost.Prepara(world, options, log);
-            else PreparaJuego(world, options);
+            else
+            {
+                ServiciosDesktop.Configura(world, options, dataDir, log);
+                PreparaJuego(world, options);
+            }
             return session.Loop(options);
         }
         catch (Exception e)
@@ -106,8 +110,8 @@ internal static class DesktopHost
     /// </summary>
     internal static void PreparaJuego(World world, DesktopOptions options)
     {
-        // the desktop build: no ads, no social network, the level selector
-        Estatica.pcVersion = true;
+        // the desktop build: no ads, no social network, the level selector; the phone build has its simulated services
+        Estatica.pcVersion = options.Platform != "android";
         EscenaJuego.Registra(world);
         if (options.StartsGame)
             world.Scenes.SceneLoaded += nombre =>
@@ -259,6 +263,9 @@ internal static class DesktopHost
                     DrawGame();
                 }
                 else DrawDirect(area);
+                // a share waits for this frame to be drawn, interface included, then takes its picture
+                if (CapturaDeFrame.HayPedidas(world))
+                    CapturaDeFrame.FrameDibujado(world, () => shooting ? ServiciosDesktop.DesdeTextura(target.Texture) : ServiciosDesktop.DesdePantalla(area));
                 if (terminaDibujo) GlFinish();
                 long dibujado = Stopwatch.GetTimestamp();
                 if (shooting) Present(area);
