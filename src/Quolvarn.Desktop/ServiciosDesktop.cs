@@ -46,7 +46,7 @@ internal static class ServiciosDesktop
             // the screen image is as tall as the window, top row first; the game is the letterboxed part of it
             var r = new Rectangle(MathF.Round(area.X), MathF.Round(area.Y), MathF.Round(area.Width), MathF.Round(area.Height));
             Raylib.ImageCrop(ref image, r);
-            return Png(image);
+            return Png(ref image);
         }
         finally
         {
@@ -61,7 +61,7 @@ internal static class ServiciosDesktop
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            return Png(image);
+            return Png(ref image);
         }
         finally
         {
@@ -69,7 +69,8 @@ internal static class ServiciosDesktop
         }
     }
 
-    static unsafe byte[] Png(Raylib_cs.Image image)
+    /// <summary>By reference: converting the format replaces the image's pixels, and the caller frees the new ones.</summary>
+    static unsafe byte[] Png(ref Raylib_cs.Image image)
     {
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         var rgb = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 3);

@@ -17,11 +17,11 @@ internal static class InterfaceServices
         art.Register("ui/servicios/anillo_fondo", 300, 300, c => Ring(c, new SKColor(255, 255, 255, 60)));
         art.Register("ui/servicios/anillo", 300, 300, c => Ring(c, new SKColor(0x4C, 0xE0, 0x8A)));
         art.Register("ui/servicios/cerrar", 130, 130, PaintClose);
-        art.Register("ui/servicios/panelTabla", 1120, 2200, c => Panel(c, 1120, 2200, new SKColor(0x2D, 0x6C, 0xE0)));
-        art.Register("ui/servicios/panelLogros", 1120, 2200, c => Panel(c, 1120, 2200, new SKColor(0x1F, 0x9E, 0x7A)));
+        art.Register("ui/servicios/panelTabla", 1120, 2200, c => Panel(c, 1120, 2200, new SKColor(0x2D, 0x6C, 0xE0), filas: (420, 150, 130)));
+        art.Register("ui/servicios/panelLogros", 1120, 2200, c => Panel(c, 1120, 2200, new SKColor(0x1F, 0x9E, 0x7A), filas: (390, 165, 150)));
         art.Register("ui/servicios/medalla_si", 130, 130, c => Medal(c, true));
         art.Register("ui/servicios/medalla_no", 130, 130, c => Medal(c, false));
-        art.Register("ui/servicios/info", 1040, 560, c => Panel(c, 1040, 560, new SKColor(0xE0, 0x5A, 0x3C), header: false));
+        art.Register("ui/servicios/info", 1040, 560, c => Panel(c, 1040, 560, new SKColor(0xE0, 0x5A, 0x3C), filas: null));
         art.Register("ui/servicios/boton", 420, 140, PaintButton);
         art.Register("ui/servicios/barraNavegador", 1242, 228, PaintBrowserBar);
         art.Register("ui/servicios/toast", 1160, 210, PaintToast);
@@ -152,12 +152,13 @@ internal static class InterfaceServices
         c.DrawLine(87, 43, 43, 87, x);
     }
 
-    static void Panel(SKCanvas c, float w, float h, SKColor accent, bool header = true)
+    /// <summary>A dark card; with <paramref name="filas"/> (top of the first row, step, height) a striped header and ten row plates.</summary>
+    static void Panel(SKCanvas c, float w, float h, SKColor accent, (float primera, float paso, float alto)? filas)
     {
         var card = new SKRoundRect(new SKRect(10, 10, w - 10, h - 20), 50);
         using (var shadow = Fill(new SKColor(0, 0, 0, 120), 14)) c.DrawRoundRect(new SKRoundRect(new SKRect(16, 26, w - 16, h - 6), 50), shadow);
         using (var body = Shader(Vertical(0, h, new SKColor(0x2A, 0x30, 0x48), new SKColor(0x1A, 0x1E, 0x30)))) c.DrawRoundRect(card, body);
-        if (header)
+        if (filas is (float primera, float paso, float alto))
         {
             c.Save();
             c.ClipRoundRect(card, antialias: true);
@@ -166,7 +167,7 @@ internal static class InterfaceServices
                 for (float x = -200; x < w; x += 90) { using var p = new SKPath(); p.MoveTo(x, 330); p.LineTo(x + 45, 330); p.LineTo(x + 245, 0); p.LineTo(x + 200, 0); p.Close(); c.DrawPath(p, stripe); }
             c.Restore();
             using (var rows = Fill(new SKColor(255, 255, 255, 14)))
-                for (int i = 0; i < 10; i++) c.DrawRoundRect(new SKRoundRect(new SKRect(50, 420 + i * 150 + (h == 2200 ? 0 : 0), w - 50, 420 + i * 150 + 130), 24), rows);
+                for (int i = 0; i < 10; i++) c.DrawRoundRect(new SKRoundRect(new SKRect(50, primera + i * paso, w - 50, primera + i * paso + alto), 24), rows);
         }
         else
         {

@@ -24,7 +24,8 @@ public sealed class CapaServicios : Component
     public Button cerrarIntersticial = null!, cerrarVideo = null!, cerrarTabla = null!, cerrarLogros = null!, cerrarInfo = null!, cerrarNavegador = null!;
     public Image anillo = null!;
     public Text cuentaIntersticial = null!, cuentaVideo = null!, textoVideo = null!, textoToast = null!, textoNavegador = null!;
-    public Text[] filasTabla = [];
+    /// <summary>The leaderboard's rows: place, name and score in their columns.</summary>
+    public (Text puesto, Text nombre, Text puntos)[] filasTabla = [];
     public (Image icono, Text titulo, Text detalle)[] filasLogros = [];
 
     float intersticialDesde = -1, videoDesde = -1, toastHasta = -1;
@@ -64,7 +65,13 @@ public sealed class CapaServicios : Component
         Imagen("panel", tabla, new Vector2(0, 0), new Vector2(1120, 2200), "ui/servicios/panelTabla");
         Texto("titulo", tabla, new Vector2(0, 910), 84, "LEADERBOARD");
         Texto("subtitulo", tabla, new Vector2(0, 800), 56, "Survival - all time");
-        filasTabla = Enumerable.Range(0, 10).Select(i => Texto("fila" + N(i), tabla, new Vector2(0, 620 - i * 150), 60, "", TextAnchor.MiddleLeft, 900)).ToArray();
+        filasTabla = Enumerable.Range(0, 10).Select(i =>
+        {
+            float y = 620 - i * 150;
+            return (Texto("puesto" + N(i), tabla, new Vector2(-390, y), 60, "", TextAnchor.MiddleRight, 120),
+                Texto("nombre" + N(i), tabla, new Vector2(30, y), 60, "", TextAnchor.MiddleLeft, 620),
+                Texto("puntos" + N(i), tabla, new Vector2(300, y), 60, "", TextAnchor.MiddleRight, 360));
+        }).ToArray();
         cerrarTabla = Cerrar(tabla, new Vector2(470, 1010), () => tabla.SetActive(false));
 
         logros = Pantalla("achievements", null, default, default, null, fondo: new Color(0.05f, 0.07f, 0.16f, 0.94f));
@@ -218,13 +225,15 @@ public sealed class CapaServicios : Component
     {
         for (int i = 0; i < filasTabla.Length; i++)
         {
-            var t = filasTabla[i];
-            if (i >= filas.Count) { t.text = ""; continue; }
+            var (puesto, nombre, puntos) = filasTabla[i];
+            if (i >= filas.Count) { puesto.text = nombre.text = puntos.text = ""; continue; }
             var (n, p, propio) = filas[i];
-            t.text = string.Create(CultureInfo.InvariantCulture, $"{i + 1,2}.  {n}   {p:N0}");
-            t.color = propio ? new Color(1f, 0.86f, 0.3f) : Color.White;
+            puesto.text = N(i + 1) + ".";
+            nombre.text = n;
+            puntos.text = p.ToString("N0", CultureInfo.InvariantCulture);
+            var color = propio ? new Color(1f, 0.86f, 0.3f) : Color.White;
+            puesto.color = nombre.color = puntos.color = color;
         }
-        if (filas.Count == 0) filasTabla[0].text = "No scores yet: play survival!";
         tabla.SetActive(true);
     }
 

@@ -88,7 +88,7 @@ public class PhoneServicesTests
         Assert.Equal(0, t.Volumen);
         t.F.Host.RunFor(2.8f);
         Assert.False(t.Capa.cerrarIntersticial.Node.ActiveInHierarchy);
-        // a tap where the button will be does nothing yet, and reaches nothing under the card
+        // a tap where the button will be does nothing yet
         t.Toca(t.Capa.cerrarIntersticial.Node.Parent!);
         Assert.True(t.Capa.IntersticialAbierto);
         t.F.Host.RunFor(0.4f);
@@ -170,9 +170,10 @@ public class GameServiceScreenTests
         f.Host.RunFor(1.7f);
         g2.muestraScore("survival");
         var capa2 = CapaServicios.De(f.W);
-        var filas = capa2.filasTabla.Select(t => t.text).ToList();
-        Assert.Contains(filas, t => t.Contains("You", StringComparison.Ordinal) && t.Contains("1,234", StringComparison.Ordinal));
-        Assert.DoesNotContain(filas, t => t.Contains("800", StringComparison.Ordinal));
+        var filas = capa2.filasTabla.Select(t => (t.puesto.text, t.nombre.text, t.puntos.text)).ToList();
+        // between the 1,390 and the 960 of the other players
+        Assert.Equal(("7.", "You", "1,234"), filas[6]);
+        Assert.DoesNotContain(filas, t => t.Item3 == "800");
         g2.muestraLogros();
         Assert.True(capa2.logros.ActiveSelf);
         Assert.Equal("ui/servicios/medalla_si", capa2.filasLogros[2].icono.sprite!.Name);
