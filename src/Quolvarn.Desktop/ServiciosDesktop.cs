@@ -26,7 +26,7 @@ internal static class ServiciosDesktop
             reloj = world.Clock,
         }, log);
         if (!android) Plataforma.navegador = new NavegadorEscritorio();
-        Plataforma.hojaCompartir = new HojaCompartirEscritorio(abreConSistema: false);
+        Plataforma.hojaCompartir = new HojaCompartirEscritorio();
         log.Write(analytics
             ? $"events: analytics and attribution lines go to {Path.Combine(dataDir, "analytics.jsonl")} and attribution.jsonl"
             : "events: analytics and attribution files switched off");

@@ -85,6 +85,42 @@ public class PlatformLayerTests
     }
 
     [Fact]
+    public void On_the_phone_the_browser_is_a_page_over_the_game_closed_by_its_button_or_by_the_pages_message()
+    {
+        using var host = new HeadlessHost();
+        try
+        {
+            Plataforma.Configura(new OpcionesPlataforma { enPantalla = true }, host.World.Log);
+            var capa = CapaServicios.De(host.World);
+            Navegador.abre(host.World, "https://games.quolvarn.example/more?os=android");
+            Assert.True(Plataforma.navegador.estaAbierto);
+            Assert.True(capa.navegador.ActiveSelf);
+            Assert.StartsWith("https://games.quolvarn.example/more", capa.textoNavegador.text);
+            Plataforma.navegador.OnMessageFromJS("moregamesExit");
+            Assert.False(capa.navegador.ActiveSelf);
+            Navegador.abre(host.World, "https://games.quolvarn.example/more");
+            capa.cerrarNavegador.Click();
+            Assert.False(Plataforma.navegador.estaAbierto);
+        }
+        finally
+        {
+            Plataforma.reinicia();
+        }
+    }
+
+    [Fact]
+    public void The_windows_share_sheet_tells_where_the_picture_is_and_the_note_goes_away()
+    {
+        using var host = new HeadlessHost();
+        new HojaCompartirEscritorio().comparte(host.World, ["/tmp/quolvarn-cache/shared img.png"], "#x", "hola");
+        var capa = CapaServicios.De(host.World);
+        Assert.True(capa.toast.ActiveSelf);
+        Assert.Contains("/tmp/quolvarn-cache/shared img.png", capa.textoToast.text);
+        host.RunFor(capa.duracionToast + 0.1f);
+        Assert.False(capa.toast.ActiveSelf);
+    }
+
+    [Fact]
     public void The_launch_page_opens_first_and_the_launch_interstitial_is_tried_only_after_it_is_closed()
     {
         Plataforma.reinicia();
