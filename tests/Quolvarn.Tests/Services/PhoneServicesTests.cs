@@ -192,10 +192,30 @@ public class GameServiceScreenTests
         Assert.True(capa.info.ActiveSelf);
         Assert.Equal(g.mensajeConexion, capa.info.Find("text")!.GetComponent<Text>()!.text);
         g.setLogro(1);
+        g.setScore(500, "survival");
         f.Host.RunFor(0.5f);
         Assert.Contains("Failed to report achievement quolvarn_achievement_1", f.W.Log.Lines);
+        // a score report is followed by the board whatever the answer
+        Assert.Contains("Failed to report score", f.W.Log.Lines);
+        Assert.True(capa.tabla.ActiveSelf);
         Assert.False(File.Exists(Path.Combine(f.Carpeta, ServicioJuegoEnPantalla.Archivo)));
         capa.cerrarInfo.Click();
         Assert.False(capa.info.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_social_features_off_the_service_never_signs_in_and_its_message_still_shows()
+    {
+        using var f = new ServiciosFixture();
+        Estatica.desactivarSocial = true;
+        var g = Servicio(f);
+        f.Host.RunFor(2f);
+        Assert.False(g.logueado);
+        var capa = CapaServicios.De(f.W);
+        Assert.False(capa.info.ActiveSelf);
+        g.msgError();
+        Assert.True(capa.info.ActiveSelf);
+        g.muestraLogros();
+        Assert.False(capa.logros.ActiveSelf);
     }
 }
