@@ -28,6 +28,7 @@ public sealed class ArtLibrary
         BoardObjects.Register(art);
         EditorMarks.Register(art);
         InterfaceCharacters.Register(art);
+        InterfaceServices.Register(art);
         return art;
     }
 

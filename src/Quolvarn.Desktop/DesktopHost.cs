@@ -97,7 +97,11 @@ internal static class DesktopHost
             pasos.Paso("fonts and atlas ready");
 
             if (options.Editor) session.editor = EditorHost.Prepara(world, options, log);
-            else PreparaJuego(world, options);
+            else
+            {
+                ServiciosDesktop.Configura(world, options, dataDir, log);
+                PreparaJuego(world, options);
+            }
             pasos.Paso("first scene loaded");
             return session.Loop(options);
         }
@@ -142,8 +146,8 @@ internal static class DesktopHost
     /// </summary>
     internal static void PreparaJuego(World world, DesktopOptions options)
     {
-        // the desktop build: no ads, no social network, the level selector
-        Estatica.pcVersion = true;
+        // the desktop build: no ads, no social network, the level selector; the phone build has its simulated services
+        Estatica.pcVersion = options.Platform != "android";
         EscenaJuego.Registra(world);
         if (options.Show != null)
             world.Scenes.SceneLoaded += nombre =>
@@ -304,6 +308,9 @@ internal static class DesktopHost
                     DrawGame();
                 }
                 else DrawDirect(area);
+                // a share waits for this frame to be drawn, interface included, then takes its picture
+                if (CapturaDeFrame.HayPedidas(world))
+                    CapturaDeFrame.FrameDibujado(world, () => shooting ? ServiciosDesktop.DesdeTextura(target.Texture) : ServiciosDesktop.DesdePantalla(area));
                 if (terminaDibujo) GlFinish();
                 long dibujado = Stopwatch.GetTimestamp();
                 if (shooting) Present(area);

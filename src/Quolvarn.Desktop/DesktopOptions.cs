@@ -35,6 +35,16 @@ public sealed record DesktopOptions
     public string? Show { get; init; }
     /// <summary>Size of the game area in pixels, for seeing the layout at other screen shapes.</summary>
     public (int W, int H)? GameSize { get; init; }
+    /// <summary>Where remote values come from: a JSON file or an http(s) address.</summary>
+    public string? RemoteConfig { get; init; }
+    /// <summary>Share of simulated full-screen ads that fail to show (phone build).</summary>
+    public float AdsFailRate { get; init; }
+    /// <summary>The simulated game service refuses the sign-in (phone build).</summary>
+    public bool SignedOut { get; init; }
+    /// <summary>No analytics or attribution files are written.</summary>
+    public bool NoAnalytics { get; init; }
+    /// <summary>Open one of the services' screens once the main menu shows (for a look at it).</summary>
+    public string? ShowService { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -72,6 +82,13 @@ public static class DesktopOptionsParser
           --frame-times FILE  at the end, write count, median, p99, max and frames over 50 ms of the
                               update, draw and present steps and of the whole frame, and each long frame
           --verbose           also write the step-by-step traces of the rules to the log
+          --remote-config SRC remote values from a JSON file or an http/https address (default:
+                              remote-config.json in the data folder); no other scheme is accepted
+          --ads-fail-rate R   android: share of ads that fail to show, 0 to 1 (default 0)
+          --signed-out        android: the game service refuses the sign-in
+          --no-analytics      write no analytics.jsonl or attribution.jsonl
+          --show-service NAME once the main menu shows, open banner, interstitial, rewarded,
+                              leaderboard, achievements, share or browser
           --editor            open the level editor (H in it lists its keys) on campaign level 1,
                               or on --level N, --bonus N, --tramo N (0-129) or --file FILE
           --root DIR          editor: the folder holding Assets/Resources (default: the checkout)
@@ -135,6 +152,11 @@ public static class DesktopOptionsParser
                 case "--verbose": NoValue(); o = o with { Verbose = true }; break;
                 case "--show": o = o with { Show = View(name, Value()) }; break;
                 case "--game-size": o = o with { GameSize = Size(name, Value()) }; break;
+                case "--remote-config": o = o with { RemoteConfig = RemoteSource(name, Value()) }; break;
+                case "--ads-fail-rate": o = o with { AdsFailRate = Rate(name, Value()) }; break;
+                case "--signed-out": NoValue(); o = o with { SignedOut = true }; break;
+                case "--no-analytics": NoValue(); o = o with { NoAnalytics = true }; break;
+                case "--show-service": o = o with { ShowService = Service(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }
@@ -190,6 +212,28 @@ public static class DesktopOptionsParser
                 ? $"{name} expects a whole number >= {min}, got '{v}'"
                 : $"{name} expects a whole number from {min} to {max}, got '{v}'");
         return n;
+    }
+
+    public static readonly string[] Services = ["banner", "interstitial", "rewarded", "leaderboard", "achievements", "share", "browser"];
+
+    static string Service(string name, string v) =>
+        Services.Contains(v) ? v : throw new UsageException($"{name} expects one of {string.Join(", ", Services)}, got '{v}'");
+
+    /// <summary>A file path, or an http or https address; any other scheme is refused.</summary>
+    static string RemoteSource(string name, string v)
+    {
+        v = NonEmpty(name, v);
+        if (Quolvarn.ServicioRemoto.EsDireccion(v, out var uri) &&
+            !((uri!.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0))
+            throw new UsageException($"{name} takes a file path or an http or https address, not '{v}'");
+        return v;
+    }
+
+    static float Rate(string name, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) || !(r >= 0 && r <= 1))
+            throw new UsageException($"{name} expects a number from 0 to 1, got '{v}'");
+        return r;
     }
 
     static string PlatformName(string name, string v) =>

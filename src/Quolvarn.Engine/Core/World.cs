@@ -43,6 +43,9 @@ public sealed partial class World : IDisposable
         Ui = new UiSystem(this);
     }
 
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     public Log Log { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }
@@ -434,7 +437,8 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// One frame. The order is fixed and every game rule relies on it:
-    ///  1. time advances (scaled by the time scale, capped at the maximum delta);
+    ///  1. time advances (scaled by the time scale, capped at the maximum delta); work posted from other
+    ///     threads (<see cref="MainThread"/>) runs;
     ///  2. delayed calls that are due run, earliest due time first, ties in scheduling order;
     ///  3. interface pointer events: hit-test front to back, button presses and clicks;
     ///  4. Start for components enabled since the last frame, then Update, in creation order (a component
@@ -449,6 +453,7 @@ public sealed partial class World : IDisposable
     public void Tick(float deltaSeconds)
     {
         Time.Advance(deltaSeconds);
+        MainThread.Drain(Log);
         updateCursor = 0;
         JournalFrame();
         Scheduler.RunDue();

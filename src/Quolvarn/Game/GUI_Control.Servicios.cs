@@ -33,7 +33,7 @@ public partial class GUI_Control
     /// <summary>What the page in the in-app browser says back; "moregamesExit" closes it.</summary>
     public void OnMessageFromJS(string jsMessage)
     {
-        if (jsMessage == "moregamesExit") Navegador.cierra(World);
+        Plataforma.navegador.OnMessageFromJS(jsMessage);
     }
 
     /// <summary>The share button: the platform's share sheet with the game's line and address.</summary>

@@ -170,7 +170,12 @@ public static partial class EscenaJuego
         var adsNode = world.CreateNode("adsControl");
         var ads = adsNode.AddComponent<AdsControl>(a => a.music = musica);
         var servicios = world.CreateNode("gameServices");
-        servicios.AddComponent<gameServicesAndroid>();
+        var capaServicios = CapaServicios.De(world);
+        servicios.AddComponent<gameServicesAndroid>(g => g.infoMC = capaServicios.info);
+        world.CreateNode("remoteConfig").AddComponent<RemoteConfigControl>();
+        var shareNode = world.CreateNode("share");
+        shareNode.AddComponent<Share>();
+        world.CreateNode("social").AddComponent<SocialControl>();
 
         // the interface
         var ui = CreaInterfaz(world, canvasNode, gui, party, sonidos, adsNode);
@@ -182,6 +187,7 @@ public static partial class EscenaJuego
         gui._MenuClass = menu;
         gui.AdsControlGO = adsNode;
         gui.rankingGO = servicios;
+        gui.ShareGO = shareNode;
 
         menu.personajes = personajes;
         menu.musicas = musica;

@@ -47,7 +47,7 @@ public sealed class AdsControl : Component
 
     protected override void Awake()
     {
-        sdk ??= new SdkAnunciosSimulado(World);
+        sdk ??= Plataforma.creaSdkAnuncios(World);
         sdk.init(APP_KEY_ANDROID, ["rewardedvideo"]);
         sdk.init(APP_KEY_ANDROID, ["interstitial"]);
         sdk.init(APP_KEY_ANDROID, ["banner"]);
@@ -94,6 +94,29 @@ public sealed class AdsControl : Component
                     creaInterestitial();
                     World.Scheduler.Once(this, "inicio3", () => IntentaInicio(null), 1.8f);
                 }), 1.1f)), 2f);
+        else if (Estatica.IsShowMoreGamesOnStartEnabled) AbrePaginaInicio();
+    }
+
+    /// <summary>The more-games page at launch; once the player has closed it, the launch interstitial may follow.</summary>
+    void AbrePaginaInicio()
+    {
+        Navegador.abre(World, Estatica.MoreGamesLaunchUrl);
+        World.Scheduler.Repeat(this, nameof(eventoAbrirBrowser), eventoAbrirBrowser, 0.03f, 0.03f);
+    }
+
+    void eventoAbrirBrowser()
+    {
+        if (!Plataforma.navegador.estaAbierto) return;
+        CancelInvoke(nameof(eventoAbrirBrowser));
+        World.Scheduler.Repeat(this, nameof(eventoCerrarBrowser), eventoCerrarBrowser, 0.1f, 0.1f);
+    }
+
+    void eventoCerrarBrowser()
+    {
+        if (Plataforma.navegador.estaAbierto) return;
+        CancelInvoke(nameof(eventoCerrarBrowser));
+        if (Estatica.intersitial_sessionStart)
+            World.Scheduler.Once(this, "inicioTrasPagina", () => IntentaInicio(null), 0.15f);
     }
 
     void IntentaInicio(Action? siNo)

@@ -21,7 +21,7 @@ public sealed class gameServicesAndroid : Component
     /// <summary>Information panel whose child "text" shows the connection message.</summary>
     public Node? infoMC;
     public bool logueado;
-    public string mensajeConexion = "Sign in to the game service to see this.";
+    public string mensajeConexion = "Cannot reach the Game Service servers. Please try again later.";
     public string idTablaSurvival = "quolvarn_board_survival";
     public string[] idsLogros = Enumerable.Range(1, 10).Select(i => "quolvarn_achievement_" + i).ToArray();
     public IServicioJuego? servicio;
@@ -29,8 +29,12 @@ public sealed class gameServicesAndroid : Component
     protected override void Start()
     {
         if (Estatica.desactivarSocial) return;
-        servicio ??= new ServicioJuegoSimulado();
-        servicio.login(ok => logueado = ok);
+        servicio ??= Plataforma.creaServicioJuego(World, idTablaSurvival, idsLogros);
+        servicio.login(ok =>
+        {
+            logueado = ok;
+            if (!ok) msgError();
+        });
     }
 
     public string? getIdTabla(string tabla) => tabla == "survival" ? idTablaSurvival : null;
@@ -40,7 +44,11 @@ public sealed class gameServicesAndroid : Component
     public void setScore(long score, string tabla)
     {
         if (Estatica.desactivarSocial || servicio == null || getIdTabla(tabla) is not { } id) return;
-        servicio.reportScore(score, id, ok => { if (ok) muestraScore(tabla); });
+        servicio.reportScore(score, id, ok =>
+        {
+            World.Log.Write(ok ? "Reported score to leaderboard successfully" : "Failed to report score");
+            muestraScore(tabla);
+        });
     }
 
     public void muestraScore(string tabla)
@@ -52,7 +60,9 @@ public sealed class gameServicesAndroid : Component
     public void setLogro(int numLogro)
     {
         if (Estatica.desactivarSocial) return;
-        servicio?.reportProgress(getLogroID(numLogro), 100, _ => { });
+        var id = getLogroID(numLogro);
+        servicio?.reportProgress(id, 100, ok =>
+            World.Log.Write(ok ? $"Successfully reported achievement {id}" : $"Failed to report achievement {id}"));
     }
 
     public void muestraLogros()
@@ -63,7 +73,8 @@ public sealed class gameServicesAndroid : Component
 
     public void msgError()
     {
-        if (Estatica.desactivarSocial || infoMC == null) return;
+        // also with social features off: the menus show this message instead of the views
+        if (infoMC == null) return;
         infoMC.SetActive(true);
         if (infoMC.Find("text")?.GetComponent<Text>() is { } t) t.text = mensajeConexion;
     }
@@ -82,26 +93,4 @@ public sealed class ServicioJuegoSimulado : IServicioJuego
     public void reportProgress(string logro, double porcentaje, Action<bool> respuesta) { logros.Add(logro); respuesta(true); }
     public void showLeaderboard(string tabla) => vistas.Add("tabla:" + tabla);
     public void showAchievements() => vistas.Add("logros");
-}
-
-/// <summary>The in-app browser: pages the game opened, in order. The desktop build has none to show them in.</summary>
-public static class Navegador
-{
-    public static readonly List<string> abiertas = new();
-    public static void abre(World world, string url)
-    {
-        abiertas.Add(url);
-        abierta = true;
-        world.Log.Write("browser: " + url);
-    }
-
-    /// <summary>Whether a page is showing.</summary>
-    public static bool abierta { get; private set; }
-
-    public static void cierra(World world)
-    {
-        if (!abierta) return;
-        abierta = false;
-        world.Log.Write("browser closed");
-    }
 }
