@@ -66,9 +66,6 @@ public static partial class EscenaJuego
         var canvasNode = world.CreateNode("Canvas", raiz);
         canvasNode.AddComponent<Canvas>();
         var gui = canvasNode.AddComponent<GUI_Control>();
-        // the panel sounds play as one-shots on the interface's own source
-        gui._audio = canvasNode.AddComponent<AudioSource>();
-        gui.sonidosPanel = SonidosEscena.panel.Select(n => (AudioClip?)SonidosEscena.clip(world, n)).ToArray();
 
         // camera rig: the camera on its first child, then "camara" with the backgrounds, the gradient and the sweep
         var rig = world.CreateNode("camaraRig");
@@ -161,7 +158,7 @@ public static partial class EscenaJuego
         // the panel sounds play on one source among the sound effects, so the sound switch mutes them too
         Fuente(world, "panel", sonidos, loop: false);
         gui._audio = sonidos.Find("panel")!.GetComponent<AudioSource>();
-        gui.sonidosPanel = sonidosPanel.Select(n => (AudioClip?)(world.Resources.LoadClip(n) ?? new AudioClip(n, new float[2205]))).ToArray();
+        gui.sonidosPanel = SonidosEscena.panel.Select(n => (AudioClip?)SonidosEscena.clip(world, n)).ToArray();
         var musica = world.CreateNode("musica");
         Fuente(world, "menu", musica, loop: true);
         foreach (var t in MenuClass.temasMusica) Fuente(world, "game_" + t, musica, loop: true);
@@ -267,10 +264,6 @@ public static partial class EscenaJuego
     }
 
     sealed record Interfaz(SettingsControl settings, Node quit, Node boton);
-
-    /// <summary>The panel sounds by index: click, side page, refusal, confirm, choice, (unused), unlock.</summary>
-    internal static readonly string[] sonidosPanel =
-        ["ui_click", "ui_abre", "ui_rechazo", "ui_confirma", "ui_elige", "ui_click2", "ui_desbloqueo"];
 
     static Interfaz CreaInterfaz(World world, Node canvas, GUI_Control gui, ControlAllPlayers party, Node sonidos, Node adsNode)
     {

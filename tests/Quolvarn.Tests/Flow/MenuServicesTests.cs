@@ -148,7 +148,7 @@ public class MenuServicesTests
             case "settings": gui.OpenSettingsButton(); break;
         }
         var panel = f.W.Audio.Record.Where(e => e.Source == "panel" && e.Action == "oneshot").Select(e => e.Clip).ToList();
-        Assert.Equal([EscenaJuego.sonidosPanel[sonido]], panel);
+        Assert.Equal([SonidosEscena.panel[sonido]], panel);
 
         // and none at all with sound effects off
         Estatica.soundOff = 1;
