@@ -96,9 +96,9 @@ def session(w, h, suffix, video):
         json.dump({"ints": ints, "strings": {}}, f)
     g = Game(w, h, data)
     try:
-        g.wait(lambda: green(g.pixel(*at(0, -250))))          # the main menu's Play
+        g.wait(lambda: green(g.pixel(*at(0, -20))))           # the main menu's Play
         time.sleep(1.5)
-        g.click(*from_bottom(290))                             # the characters button
+        g.click(*at(0, -500))                                  # the characters button
         g.wait(lambda: green(g.pixel(*from_bottom(235))))     # the unlock button
         time.sleep(2.5)
         if video:
@@ -115,8 +115,8 @@ def session(w, h, suffix, video):
         shutil.rmtree(data, ignore_errors=True)
 
 
-def pink(p):
-    return p[0] > 200 and p[1] < 150 and p[2] > 100
+def teal(p):
+    return p[0] < 120 and p[1] > 160 and p[2] > 160
 
 
 def session_buttons(w, h):
@@ -126,19 +126,20 @@ def session_buttons(w, h):
         json.dump({"ints": {"_MONEDAS": 400, "_PRECIO_ACTUAL": 100, "_PJUnlock_5": 1, "pjElegido": 5}, "strings": {}}, f)
     g = Game(w, h, data)
     try:
-        g.wait(lambda: green(g.pixel(*at(0, -250))))
+        g.wait(lambda: green(g.pixel(*at(0, -20))))
         time.sleep(1.5)
         g.shot("characters-button-menu.png")
-        g.click(*at(0, -250))                                  # play: the tutorial first
+        g.click(*at(0, -20))                                   # play: the tutorial first
         time.sleep(4)
         g.click(0.5, 0.5)                                      # dismiss it; the runner runs into the first hole
-        revive, retry = at(-150, -400), at(-150, -300)
-        g.wait(lambda: pink(g.pixel(*revive)) or green(g.pixel(*retry)))
+        # the revive offer's "No thanks" (the lake's teal) sits where the failed panel has Survival (grey)
+        no_thanks, button = at(0, -480), at(0, -250)
+        g.wait(lambda: green(g.pixel(*button)))
         time.sleep(1.2)
-        if pink(g.pixel(*revive)):
+        if teal(g.pixel(*no_thanks)):
             g.shot("revive-character.png")
-            g.click(*at(0, -650))                              # no thanks
-            g.wait(lambda: green(g.pixel(*retry)))
+            g.click(*no_thanks)
+            g.wait(lambda: green(g.pixel(*button)) and not teal(g.pixel(*no_thanks)))
         time.sleep(2)
         g.shot("characters-button-failed.png")
     finally:
@@ -153,9 +154,9 @@ def session_unlock(w, h):
         json.dump({"ints": {"_MONEDAS": 400, "_PRECIO_ACTUAL": 100, "_PJUnlock_3": 1}, "strings": {}}, f)
     g = Game(w, h, data)
     try:
-        g.wait(lambda: green(g.pixel(*at(0, -250))))
+        g.wait(lambda: green(g.pixel(*at(0, -20))))
         time.sleep(1.5)
-        g.click(*from_bottom(290))
+        g.click(*at(0, -500))
         g.wait(lambda: green(g.pixel(*from_bottom(235))))
         time.sleep(2.5)
         g.click(*from_bottom(235))
