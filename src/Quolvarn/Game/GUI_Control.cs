@@ -92,7 +92,7 @@ public partial class GUI_Control : Component
     {
         _static.store ??= World.Store;
         _static.loadVars();
-        if (World.Store.HasKey("nivelesParaBonus")) Estatica.nivelesParaBonus = World.Store.GetInt("nivelesParaBonus");
+        Estatica.nivelesParaBonus = Estatica.enteroGuardado(World.Store, "nivelesParaBonus", Estatica.nivelesParaBonus, -1, 15);
     }
 
     /// <summary>Plays panel sound <paramref name="i"/> while sound effects are on.</summary>
