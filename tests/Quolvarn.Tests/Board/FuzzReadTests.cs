@@ -84,7 +84,6 @@ public class FuzzReadTests
     public void A_survival_segment_that_adds_no_rows_stops_the_chain_with_one_line(string segmento)
     {
         using var f = new BoardFixture(filas: 80, columnas: 23);
-        f.Textos[("tramos", 0)] = "[0,11|piso,*ted*,11|][1,11|piso,*ted*,21|][2,11|piso,*ted*,31|]";
         f.Textos[("tramos", 1)] = segmento;
         f.Host.Step();
         f.W.Log.Clear();
