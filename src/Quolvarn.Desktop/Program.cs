@@ -20,9 +20,9 @@ if (options.Help)
     return 0;
 }
 
-if (!DisplayCheck.IsAvailable())
+if (DisplayCheck.Problem() is { } sinPantalla)
 {
-    Console.Error.WriteLine(DisplayCheck.Missing);
+    Console.Error.WriteLine(sinPantalla);
     return 3;
 }
 
