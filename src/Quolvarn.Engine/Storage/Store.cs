@@ -170,11 +170,11 @@ public sealed class Store
                 Apply(read.Data);
                 if (read.Dropped.Count == 0) return;
                 // the good values are kept; the file as it was goes aside and the cleaned save is written
-                if (MoveAside(File.Move, $"some values could not be read: {string.Join(", ", read.Dropped)}; the others are kept"))
+                if (MoveAside(File.Move, $"some values could not be read: {string.Join(", ", read.Dropped)}; the others are kept", logFailure: true))
                     dirty = true;
                 return;
             }
-            if (read.Error != null) MoveAside(File.Move, $"could not be read ({read.Error})");
+            if (read.Error != null) MoveAside(File.Move, $"could not be read ({read.Error})", logFailure: true);
         }
         var backup = TryRead(BackupPath!);
         if (backup.Data != null)
@@ -198,9 +198,9 @@ public sealed class Store
         bool esCarpeta = Directory.Exists(path);
         if (!esCarpeta && (File.Exists(path) || !LinkExists(path))) return false;
         string que = esCarpeta ? "is a folder, not a file" : "is not a readable file";
-        if (MoveAside(esCarpeta ? Directory.Move : File.Move, que)) return true;
+        if (MoveAside(esCarpeta ? Directory.Move : File.Move, que, logFailure: false)) return true;
         unwritable = true;
-        log.Write($"store: {path} {que} and cannot be moved aside; playing with defaults, nothing will be saved");
+        log.Write($"store: {path} {que} and cannot be moved aside ({failedMove}); playing with defaults, nothing will be saved");
         return true;
     }
 
@@ -210,7 +210,8 @@ public sealed class Store
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    bool MoveAside(Action<string, string> move, string why)
+    /// <summary>Moves the save aside and logs where; a failure is logged too when <paramref name="logFailure"/> is set.</summary>
+    bool MoveAside(Action<string, string> move, string why, bool logFailure)
     {
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
@@ -223,10 +224,13 @@ public sealed class Store
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Write($"store: {FilePath} {why}, and could not be moved aside: {ex.Message}");
+            failedMove = ex.Message;
+            if (logFailure) log.Write($"store: {FilePath} {why}, and could not be moved aside: {ex.Message}");
             return false;
         }
     }
+
+    string? failedMove;
 
     void Apply(SaveFile data)
     {
