@@ -190,7 +190,7 @@ public sealed class Store
 
     /// <summary>
     /// A directory (or anything else that is not a file) where the save belongs is moved aside, or
-    /// else the store plays on with defaults in memory. True when such a thing was found.
+    /// else the store plays on in memory without saving. True when such a thing was found.
     /// </summary>
     bool SetAsideNonFile()
     {
@@ -200,7 +200,7 @@ public sealed class Store
         string que = esCarpeta ? "is a folder, not a file" : "is not a readable file";
         if (MoveAside(esCarpeta ? Directory.Move : File.Move, que, logFailure: false)) return true;
         unwritable = true;
-        log.Write($"store: {path} {que} and cannot be moved aside ({failedMove}); playing with defaults, nothing will be saved");
+        log.Write($"store: {path} {que} and cannot be moved aside ({failedMove}); the game plays on without saving");
         return true;
     }
 
