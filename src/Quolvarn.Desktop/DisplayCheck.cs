@@ -28,7 +28,14 @@ public static class DisplayCheck
         if (!IsAvailable(environment)) return Missing;
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display)) return null;
-        return (opensX ?? OpensX)(display) == false ? NotAnswering(display) : null;
+        // a busy server can refuse one connection: only a display that fails a few times running is gone
+        var opens = opensX ?? OpensX;
+        for (int intento = 0; ; intento++)
+        {
+            if (opens(display) != false) return null;
+            if (intento == 2) return NotAnswering(display);
+            if (opensX == null) Thread.Sleep(250);
+        }
     }
 
     public const string Missing =

@@ -31,6 +31,18 @@ public class DisplayCheckTests
     }
 
     [Fact]
+    public void A_display_that_refuses_once_and_then_answers_is_not_refused()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int intentos = 0;
+        Assert.Null(DisplayCheck.Problem(n => n == "DISPLAY" ? ":0" : null, _ => ++intentos >= 2));
+        Assert.Equal(2, intentos);
+        intentos = 0;
+        Assert.NotNull(DisplayCheck.Problem(n => n == "DISPLAY" ? ":0" : null, _ => { intentos++; return false; }));
+        Assert.Equal(3, intentos);
+    }
+
+    [Fact]
     public void A_display_number_with_no_server_is_refused_by_the_real_X_library()
     {
         if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out _)) return;
