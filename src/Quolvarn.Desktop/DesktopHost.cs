@@ -251,14 +251,19 @@ internal static class DesktopHost
             bool shooting = options.TakesScreenshot;
             float after = options.ScreenshotAfter ?? 0;
             var tiempos = options.FrameTimesPath == null ? null : new TiemposDeFrame();
+            int codigo;
             try
             {
-                return Frames(options, shooting, after, tiempos);
+                codigo = Frames(options, shooting, after, tiempos);
             }
-            finally
+            catch
             {
-                if (tiempos != null) tiempos.Escribe(options.FrameTimesPath!, log);
+                tiempos?.Escribe(options.FrameTimesPath!, log);
+                throw;
             }
+            // frame times that were asked for and could not be written are a failed run, as a screenshot is
+            if (tiempos != null && !tiempos.Escribe(options.FrameTimesPath!, log)) return 1;
+            return codigo;
         }
 
         int Frames(DesktopOptions options, bool shooting, float after, TiemposDeFrame? tiempos)
@@ -596,7 +601,8 @@ internal sealed class TiemposDeFrame
         }
     }
 
-    public void Escribe(string path, Log log)
+    /// <summary>Logs the summary and writes everything to <paramref name="path"/>; false when the file cannot be written.</summary>
+    public bool Escribe(string path, Log log)
     {
         var lineas = Lineas().ToList();
         foreach (var l in lineas.TakeWhile(l => !l.StartsWith("long frame", StringComparison.Ordinal))) log.Write("frame times: " + l);
@@ -605,10 +611,12 @@ internal sealed class TiemposDeFrame
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
             File.WriteAllLines(path, lineas);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"frame times: cannot write {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -23,9 +23,9 @@ if (options.Help)
 // the editor's bot plays in a process of its own, without a window
 if (options.BotCheck != null) return EditorHost.BotCheck(options.BotCheck);
 
-if (!DisplayCheck.IsAvailable())
+if (DisplayCheck.Problem() is { } sinPantalla)
 {
-    Console.Error.WriteLine(DisplayCheck.Missing);
+    Console.Error.WriteLine(sinPantalla);
     return 3;
 }
 

@@ -18,9 +18,11 @@ public sealed class GenerateContentVerb : IVerb
             else if (args[i] == "--root" && i + 1 < args.Length) root = args[++i];
             else throw new ToolException($"unknown or incomplete option {args[i]}");
         }
-        root ??= Program.RepoRoot();
+        root = Path.GetFullPath(root ?? Program.RepoRoot());
+        // a mistyped root would grow a whole new tree of level files somewhere
+        if (!Directory.Exists(root)) throw new ToolException($"no such folder: {root}");
         var clock = Stopwatch.StartNew();
-        int n = new GeneradorContenido(seed, line => Console.WriteLine(line)).Genera(Path.GetFullPath(root));
+        int n = new GeneradorContenido(seed, line => Console.WriteLine(line)).Genera(root);
         Console.WriteLine($"generate-content: {n} boards painted with seed {seed} in {clock.Elapsed.TotalSeconds:F1} s under {Path.Combine(root, "Assets", "Resources")}");
         Console.WriteLine("next: dotnet run --project src/Quolvarn.Tools -- assemble");
         return 0;

@@ -29,10 +29,7 @@ public sealed class RenderLevelVerb : IVerb
         var lista = Catalogos.De(catalogo);
         if (n < 1 || n > lista.Length) throw new ToolException($"{catalogo} has {lista.Length} entries, no {n}");
         var nivel = NivelLeido.Lee(lista[n - 1]);
-        using var bmp = Dibuja(nivel, celda, $"{catalogo} {n}");
-        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(salida))!);
-        File.WriteAllBytes(salida, data.ToArray());
+        Escribe(nivel, celda, $"{catalogo} {n}", salida);
         Console.WriteLine($"{catalogo} {n}: {nivel.celdas.Count} cells, rows 0-{nivel.UltimaFila} -> {salida}");
         return nivel.error == null ? 0 : 1;
     }
@@ -47,12 +44,50 @@ public sealed class RenderLevelVerb : IVerb
         _ => new SKColor(125, 200, 80),
     };
 
+    /// <summary>The longest side of a picture; a board taller than this has a broken row number.</summary>
+    public const int LadoMaximo = 32_000;
+
+    /// <summary>Paints the board into <paramref name="salida"/>; the path and the size are checked before painting.</summary>
+    public static void Escribe(NivelLeido nivel, int cw, string titulo, string salida)
+    {
+        Tamano(nivel, cw);
+        FileStream archivo;
+        try
+        {
+            var full = Path.GetFullPath(salida);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            archivo = new FileStream(full, FileMode.Create, FileAccess.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ToolException($"cannot write {salida}: {e.Message}");
+        }
+        using (archivo)
+        {
+            using var bmp = Dibuja(nivel, cw, titulo);
+            using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+            data.SaveTo(archivo);
+        }
+    }
+
+    /// <summary>Width and height of the picture, refused with a clear message when too large to paint.</summary>
+    static (int w, int h) Tamano(NivelLeido nivel, int cw)
+    {
+        long ch = Math.Max(3, cw * 2 / 3);
+        long filas = Math.Max(1L, nivel.UltimaFila + 2L);
+        long w = cw * 2L + 23L * cw + cw, h = cw * 2L + filas * ch + cw;
+        if (h > LadoMaximo)
+            throw new ToolException($"the picture would be {w} x {h} pixels (rows up to {nivel.UltimaFila}); the limit is {LadoMaximo} on a side");
+        return ((int)w, (int)h);
+    }
+
     public static SKBitmap Dibuja(NivelLeido nivel, int cw, string titulo)
     {
         int ch = Math.Max(3, cw * 2 / 3);
         int margen = cw * 2, arriba = cw * 2;
         int filas = Math.Max(1, nivel.UltimaFila + 2);
-        var bmp = new SKBitmap(margen + 23 * cw + cw, arriba + filas * ch + cw);
+        var (ancho, alto) = Tamano(nivel, cw);
+        var bmp = new SKBitmap(ancho, alto);
         using var c = new SKCanvas(bmp);
         c.Clear(new SKColor(28, 92, 140));
         using var texto = new SKPaint { Color = SKColors.White, IsAntialias = true };

@@ -8,7 +8,10 @@ namespace Quolvarn.Engine;
 /// <see cref="WritesInBackground"/> is set) and on <see cref="Flush"/>.
 /// A write goes to a temporary file which is flushed to disk and then renamed over the save, after the
 /// previous save has been copied to a backup, so a crash at any point leaves a readable save.
-/// A save that cannot be read is moved aside (never overwritten) and the backup, or else defaults, used.
+/// A save that cannot be read is moved aside (never overwritten) and the backup, or else defaults, used;
+/// a save with some bad values keeps its good ones (the original is moved aside all the same).
+/// A write that fails is logged once and tried again only after the next change, and not sooner than
+/// <see cref="RetryAfterSeconds"/>, so a full disk or a blocked save path costs one line, not one a frame.
 /// </summary>
 public sealed class Store
 {
@@ -18,6 +21,12 @@ public sealed class Store
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly Log log;
     bool dirty;
+    // after a failed write: the cause already logged, and whether anything changed since
+    string? failure;
+    bool changedSinceFailure;
+    double failedAt;
+    // the save path holds something that is not a file and could not be moved: play on in memory
+    bool unwritable;
 
     Store(string? path, Log log)
     {
@@ -35,6 +44,18 @@ public sealed class Store
 
     /// <summary>Test hook: runs between writing the temporary file and renaming it.</summary>
     internal Action? BeforeRename { get; set; }
+
+    /// <summary>Shortest wait before a failed write is tried again.</summary>
+    public const double RetryAfterSeconds = 5;
+
+    /// <summary>The clock the retry wait is measured on, in seconds (tests move it by hand).</summary>
+    internal Func<double> Clock { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>The log the store reports to; readers of stored values log their corrections here too.</summary>
+    public Log Log => log;
+
+    /// <summary>Whether the last write failed (the last good save is still on disk).</summary>
+    public bool WriteFailing => failure != null;
 
     public static Store InMemory(Log? log = null) => new(null, log ?? new Log());
 
@@ -69,7 +90,7 @@ public sealed class Store
         strings.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -78,12 +99,12 @@ public sealed class Store
         value ??= "";
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | strings.Remove(key)) dirty = true;
+        if (ints.Remove(key) | strings.Remove(key)) Changed();
     }
 
     public void DeleteAll()
@@ -91,7 +112,13 @@ public sealed class Store
         if (ints.Count + strings.Count == 0) return;
         ints.Clear();
         strings.Clear();
+        Changed();
+    }
+
+    void Changed()
+    {
         dirty = true;
+        changedSinceFailure = true;
     }
 
     /// <summary>
@@ -105,32 +132,59 @@ public sealed class Store
     byte[]? pendingWrite;
     bool writing;
     Task writer = Task.CompletedTask;
+    // what the writer thread's last write came to, for the game's thread to report: null, or the error
     Exception? backgroundFailure;
+    bool backgroundWritten;
 
+    /// <summary>The end-of-frame write: after a failure, only once something changed and the wait is over.</summary>
     internal void FlushIfDirty()
     {
-        ReportBackgroundFailure();
+        ReportBackgroundWrite();
         if (!dirty) return;
-        if (WritesInBackground && FilePath != null) QueueWrite();
+        if (failure != null && (!changedSinceFailure || Clock() - failedAt < RetryAfterSeconds)) return;
+        if (WritesInBackground && FilePath != null && !unwritable) QueueWrite();
         else Flush();
     }
 
-    /// <summary>Writes the save now if anything changed. A failed write is logged and retried next time.</summary>
+    /// <summary>Writes the save now if anything changed. A failed write is logged once and retried later.</summary>
     public void Flush()
     {
         WaitForWriter();
-        ReportBackgroundFailure();
+        ReportBackgroundWrite();
         if (!dirty) return;
-        if (FilePath == null) { dirty = false; return; }
+        if (FilePath == null || unwritable) { dirty = false; return; }
         try
         {
             Write(Serialize());
             dirty = false;
+            Written();
         }
         catch (Exception ex)
         {
-            log.Exception(ex, $"store: could not write {FilePath}");
+            DeleteTemp();
+            Failed(ex);
         }
+    }
+
+    void Written()
+    {
+        if (failure != null) log.Write($"store: {FilePath} written again");
+        failure = null;
+    }
+
+    void Failed(Exception ex)
+    {
+        if (failure == null)
+            log.Write($"store: cannot write {FilePath} ({ex.Message}); the last good save is kept and the next change tries again");
+        failure = ex.Message;
+        changedSinceFailure = false;
+        failedAt = Clock();
+    }
+
+    void DeleteTemp()
+    {
+        try { File.Delete(TempPath!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     byte[] Serialize() =>
@@ -176,10 +230,12 @@ public sealed class Store
             try
             {
                 Write(bytes);
+                lock (writeSync) { backgroundWritten = true; backgroundFailure = null; }
             }
             catch (Exception ex)
             {
-                lock (writeSync) backgroundFailure = ex;
+                DeleteTemp();
+                lock (writeSync) { backgroundFailure = ex; backgroundWritten = false; }
             }
         }
     }
@@ -191,46 +247,100 @@ public sealed class Store
         t.Wait();
     }
 
-    /// <summary>A write the writer thread could not make is logged here, on the game's thread, and tried again.</summary>
-    void ReportBackgroundFailure()
+    /// <summary>
+    /// What the writer thread's write came to is reported here, on the game's thread: a failure is
+    /// logged as any failed write is (once) and the save stays to be written after the next change.
+    /// </summary>
+    void ReportBackgroundWrite()
     {
-        Exception? failure;
+        Exception? fallo;
+        bool escrito;
         lock (writeSync)
         {
-            failure = backgroundFailure;
+            fallo = backgroundFailure;
+            escrito = backgroundWritten;
             backgroundFailure = null;
+            backgroundWritten = false;
         }
-        if (failure == null) return;
-        log.Exception(failure, $"store: could not write {FilePath}");
-        dirty = true;
+        if (fallo != null)
+        {
+            Failed(fallo);
+            dirty = true;
+        }
+        else if (escrito) Written();
     }
 
     void Load()
     {
-        if (TryRead(FilePath!, out var data, out var error)) { Apply(data!); return; }
-        if (error != null)
+        if (!SetAsideNonFile())
         {
-            SetAsidePath = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            try
+            var read = TryRead(FilePath!);
+            if (read.Data != null)
             {
-                File.Move(FilePath!, SetAsidePath, overwrite: false);
-                log.Write($"store: {FilePath} could not be read ({error}); kept as {SetAsidePath}");
+                Apply(read.Data);
+                if (read.Dropped.Count == 0) return;
+                // the good values are kept; the file as it was goes aside and the cleaned save is written
+                if (MoveAside(File.Move, $"some values could not be read: {string.Join(", ", read.Dropped)}; the others are kept", logFailure: true))
+                    dirty = true;
+                return;
             }
-            catch (Exception ex)
-            {
-                log.Exception(ex, $"store: could not move unreadable {FilePath} aside");
-                SetAsidePath = null;
-            }
+            if (read.Error != null) MoveAside(File.Move, $"could not be read ({read.Error})", logFailure: true);
         }
-        if (TryRead(BackupPath!, out var backup, out var backupError))
+        var backup = TryRead(BackupPath!);
+        if (backup.Data != null)
         {
-            Apply(backup!);
+            Apply(backup.Data);
             log.Write($"store: restored from {BackupPath}");
+            if (backup.Dropped.Count > 0) log.Write($"store: backup values that could not be read: {string.Join(", ", backup.Dropped)}");
             dirty = true;
         }
-        else if (backupError != null)
-            log.Write($"store: backup {BackupPath} could not be read either ({backupError}); using defaults");
+        else if (backup.Error != null)
+            log.Write($"store: backup {BackupPath} could not be read either ({backup.Error}); using defaults");
     }
+
+    /// <summary>
+    /// A directory (or anything else that is not a file) where the save belongs is moved aside, or
+    /// else the store plays on in memory without saving. True when such a thing was found.
+    /// </summary>
+    bool SetAsideNonFile()
+    {
+        var path = FilePath!;
+        bool esCarpeta = Directory.Exists(path);
+        if (!esCarpeta && (File.Exists(path) || !LinkExists(path))) return false;
+        string que = esCarpeta ? "is a folder, not a file" : "is not a readable file";
+        if (MoveAside(esCarpeta ? Directory.Move : File.Move, que, logFailure: false)) return true;
+        unwritable = true;
+        log.Write($"store: {path} {que} and cannot be moved aside ({failedMove}); the game plays on without saving");
+        return true;
+    }
+
+    static bool LinkExists(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Moves the save aside and logs where; a failure is logged too when <paramref name="logFailure"/> is set.</summary>
+    bool MoveAside(Action<string, string> move, string why, bool logFailure)
+    {
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            move(FilePath!, aside);
+            SetAsidePath = aside;
+            log.Write($"store: {FilePath} {why}; kept as {aside}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failedMove = ex.Message;
+            if (logFailure) log.Write($"store: {FilePath} {why}, and could not be moved aside: {ex.Message}");
+            return false;
+        }
+    }
+
+    string? failedMove;
 
     void Apply(SaveFile data)
     {
@@ -238,24 +348,49 @@ public sealed class Store
         foreach (var kv in data.strings ?? new()) strings[kv.Key] = kv.Value ?? "";
     }
 
-    /// <summary>False with a null error when the file does not exist.</summary>
-    static bool TryRead(string path, out SaveFile? data, out string? error)
+    readonly record struct Read(SaveFile? Data, string? Error, List<string> Dropped);
+
+    /// <summary>
+    /// Reads a save value by value: a byte-order mark is skipped, and a value of the wrong kind or out of
+    /// the int range is dropped (named in <see cref="Read.Dropped"/>) while the rest are kept. No data and
+    /// no error when the file does not exist.
+    /// </summary>
+    static Read TryRead(string path)
     {
-        data = null;
-        error = null;
-        if (!File.Exists(path)) return false;
+        var dropped = new List<string>();
+        if (!File.Exists(path)) return new(null, null, dropped);
         try
         {
-            data = JsonSerializer.Deserialize(File.ReadAllBytes(path), SaveJson.Default.SaveFile);
-            if (data == null) { error = "empty document"; return false; }
-            return true;
+            var bytes = File.ReadAllBytes(path).AsMemory();
+            if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return new(null, "the document is not an object", dropped);
+            var data = new SaveFile { ints = new(StringComparer.Ordinal), strings = new(StringComparer.Ordinal) };
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                bool esInts = section.NameEquals("ints");
+                if (!esInts && !section.NameEquals("strings")) continue;
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    if (section.Value.ValueKind != JsonValueKind.Null) dropped.Add(section.Name);
+                    continue;
+                }
+                foreach (var kv in section.Value.EnumerateObject())
+                {
+                    if (esInts && kv.Value.ValueKind == JsonValueKind.Number && kv.Value.TryGetInt32(out int v)) data.ints[kv.Name] = v;
+                    else if (!esInts && kv.Value.ValueKind == JsonValueKind.String) data.strings[kv.Name] = kv.Value.GetString()!;
+                    else dropped.Add($"{section.Name}.{kv.Name} = {Shorten(kv.Value.GetRawText())}");
+                }
+            }
+            return new(data, null, dropped);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            error = ex.Message;
-            return false;
+            return new(null, ex.Message, dropped);
         }
     }
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 }
 
 internal sealed class SaveFile

@@ -86,14 +86,14 @@ public sealed partial class GrillaEditor : Component
             if (fuerzaTematica == "bonus")
             {
                 Estatica.levelsOtramos = "bonus";
-                Estatica.levelElegido = Store.HasKey("currentNivelBonus") ? Store.GetInt("currentNivelBonus") : Estatica.currentNivelBonus;
+                Estatica.levelElegido = Estatica.bonusGuardado(Store, Estatica.currentNivelBonus);
                 tema = "bonus";
             }
             else
             {
                 Estatica.levelsOtramos = "levels";
-                if (Store.HasKey("currentLevel")) Estatica.levelElegido = Store.GetInt("currentLevel");
-                tema = Store.HasKey("currentTematica") ? Store.GetString("currentTematica") : Estatica.tematicaLevel;
+                Estatica.levelElegido = Estatica.nivelGuardado(Store, Estatica.levelElegido);
+                tema = Estatica.temaGuardado(Store, Estatica.tematicaLevel, Estatica.levelElegido);
             }
             Estatica.tematicaLevel = tema;
             MuestraFondo(tema);

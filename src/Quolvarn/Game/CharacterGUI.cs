@@ -114,7 +114,7 @@ public partial class GUI_Control
             _static._CHARACTER_SELECTED = elegido;
         }
         setBotonCharacter("Screen_1", "Center_GetCharacter");
-        if (World.Store.HasKey("nivelesParaBonus")) Estatica.nivelesParaBonus = World.Store.GetInt("nivelesParaBonus");
+        Estatica.nivelesParaBonus = Estatica.enteroGuardado(World.Store, "nivelesParaBonus", Estatica.nivelesParaBonus, -1, 15);
         ActualizarGUI();
         actualizarPrecio();
     }

@@ -78,8 +78,8 @@ public partial class MenuClass
             setLeaderboardScore(Estatica.score);
             if (Estatica.score >= 2000) setLogro(10);
             else if (Estatica.score >= 1000) setLogro(9);
-            Estatica.levelElegido = Store.HasKey("currentLevel") ? Store.GetInt("currentLevel") : 1;
-            Estatica.tematicaLevel = Store.HasKey("currentTematica") ? Store.GetString("currentTematica") : "lago";
+            Estatica.levelElegido = Estatica.nivelGuardado(Store, 1);
+            Estatica.tematicaLevel = Estatica.temaGuardado(Store, "lago", Estatica.levelElegido);
             Estatica.creaAnalyticsEvent([
                 new("coins", Entero(Estatica.levelCoins), "int"),
                 new("result", Entero(Estatica.score), "int"),
@@ -150,8 +150,8 @@ public partial class MenuClass
                 new("boost", Estatica.getBoosterName(Estatica.currentBooster), "string"),
                 new("coins", Entero(Estatica.levelCoins), "int")], "level_end");
 
-        Estatica.levelElegido = Store.HasKey("currentLevel") ? Store.GetInt("currentLevel") : 1;
-        Estatica.tematicaLevel = Store.HasKey("currentTematica") ? Store.GetString("currentTematica") : "lago";
+        Estatica.levelElegido = Estatica.nivelGuardado(Store, 1);
+        Estatica.tematicaLevel = Estatica.temaGuardado(Store, "lago", Estatica.levelElegido);
         Estatica.levelElegido++;
         checkLogros(false);
         if (Estatica.levelElegido > Estatica.totalLevels) Estatica.levelElegido = 1;

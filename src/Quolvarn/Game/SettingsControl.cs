@@ -51,8 +51,8 @@ public sealed class SettingsControl : Component
     public void setParams()
     {
         var store = World.Store;
-        int so = store.HasKey("soundOff") ? store.GetInt("soundOff") : Estatica.soundOff;
-        int mo = store.HasKey("musicOff") ? store.GetInt("musicOff") : Estatica.musicOff;
+        int so = Estatica.enteroGuardado(store, "soundOff", Estatica.soundOff, 0, 1);
+        int mo = Estatica.enteroGuardado(store, "musicOff", Estatica.musicOff, 0, 1);
         store.SetInt("soundOff", so);
         store.SetInt("musicOff", mo);
         Aplica(sound, so, soundOn, soundOff);

@@ -36,11 +36,12 @@ public static class _static
     {
         var s = store;
         if (s == null) return;
-        _MONEDAS = s.GetInt("_MONEDAS", 0);
+        // coins and prices are never negative, the chosen character is one of the twenty
+        _MONEDAS = Estatica.enteroGuardado(s, "_MONEDAS", 0, 0, int.MaxValue);
         _LEVEL_ACTUAL = s.GetInt("_LEVEL_ACTUAL", 1);
-        _PRECIO_ACTUAL = s.GetInt("_PRECIO_ACTUAL", 100);
-        pjElegido = s.GetInt("pjElegido", 0);
-        for (int i = 1; i < 20; i++) _PJUnlock[i] = s.GetInt("_PJUnlock_" + i, 0);
+        _PRECIO_ACTUAL = Estatica.enteroGuardado(s, "_PRECIO_ACTUAL", 100, 0, int.MaxValue);
+        pjElegido = Estatica.enteroGuardado(s, "pjElegido", 0, 0, Estatica.totalPersonajes - 1);
+        for (int i = 1; i < 20; i++) _PJUnlock[i] = Estatica.enteroGuardado(s, "_PJUnlock_" + i, 0, 0, 1);
     }
 
     public static void saveVars()

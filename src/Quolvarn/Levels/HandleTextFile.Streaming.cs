@@ -146,9 +146,16 @@ public static partial class HandleTextFile
         Array.Resize(ref trimmed, Math.Min(p.lector.fil, trimmed.Length));
         p.lector.dataTile = trimmed;
         if (p.editor.lecturaEnCurso == p) p.editor.lecturaEnCurso = null;
+        int fin = p.lector.ultimoIndexX + 1;
+        if (p.editor.tipoModoJuego == "survival" && fin <= p.lector.extra_indexX)
+        {
+            // a segment that does not move the end forward would be followed by another at once, for ever
+            p.editor.World.Log.Write($"level read stopped: segment {Estatica.levelElegido} adds no path after row {p.lector.extra_indexX}; no more segments are read");
+            return;
+        }
         if (!Estatica.muerteReal && !Estatica.enTransicion && Estatica.juegoEmpezado)
-            p.editor.preparaCargaTramo(p.lector.ultimoIndexX + 1, p.lector.grilla, trimmed, p.lector.listaDataClass);
+            p.editor.preparaCargaTramo(fin, p.lector.grilla, trimmed, p.lector.listaDataClass);
         else if (p.editor.generacion == p.generacion)
-            p.editor.detieneCadena(p.lector.ultimoIndexX + 1, p.lector.grilla, trimmed, p.lector.listaDataClass);
+            p.editor.detieneCadena(fin, p.lector.grilla, trimmed, p.lector.listaDataClass);
     }
 }

@@ -65,6 +65,8 @@ public class FuzzReadTests
             f.Host.Step();
             f.Editor.creaGrilla(round % 2 == 0 ? "normal" : "survival", null, false);
             Estatica.juegoEmpezado = true;
+            // survival goes on to the streamed segment chain, as a runner's progress starts it
+            if (round % 2 == 1) f.Editor.cargaTramo(false, "survival");
             for (int frame = 0; frame < 400 && f.Editor.lecturaEnCurso is { terminada: false }; frame++) f.Host.Step();
             Assert.True(f.Editor.lecturaEnCurso is null or { terminada: true }, $"read still running for {text}");
             if (ex != null || f.W.Log.Contains("level read stopped")) stopped++; else clean++;
@@ -73,5 +75,26 @@ public class FuzzReadTests
                     $"{ex.GetType().Name} for {text}");
         }
         Assert.True(stopped > 50 && clean > 20, $"{stopped} stopped, {clean} clean: the mix must exercise both outcomes");
+    }
+
+    [Theory]
+    [InlineData("xx")] // read in one step: the next segment would start inside this one's last step
+    [InlineData("[0,11|piso,*vab*,11|][1,11|piso,*vab*,21|][2,11|piso,*vab*,31|][3,11|piso,*vab*,41|]")] // cells, but no path
+    [InlineData("[-3,11|piso,*ted*,11|][-2,11|piso,*ted*,21|][-1,11|piso,*ted*,31|][-3,12|piso,*ted*,41|]")] // path behind the end
+    public void A_survival_segment_that_adds_no_rows_stops_the_chain_with_one_line(string segmento)
+    {
+        using var f = new BoardFixture(filas: 80, columnas: 23);
+        f.Textos[("tramos", 1)] = segmento;
+        f.Host.Step();
+        f.W.Log.Clear();
+        f.Editor.creaGrilla("survival", null, false);
+        Estatica.juegoEmpezado = true;
+        f.Editor.cargaTramo(false, "survival");
+        for (int frame = 0; frame < 600 && f.Editor.lecturaEnCurso != null; frame++) f.Host.Step();
+        Assert.Null(f.Editor.lecturaEnCurso);
+        Assert.DoesNotContain(f.W.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.Single(f.W.Log.Lines, l => l.StartsWith("level read stopped: segment", StringComparison.Ordinal));
+        for (int frame = 0; frame < 60; frame++) f.Host.Step();
+        Assert.Null(f.Editor.lecturaEnCurso);
     }
 }

@@ -118,4 +118,106 @@ public sealed class StoreTests : IDisposable
         s.DeleteKey("k");
         Assert.False(s.HasKey("k"));
     }
+
+    [Fact]
+    public void A_save_that_keeps_failing_is_logged_once_and_retried_only_after_a_change_and_a_wait()
+    {
+        var log = new Log();
+        var s = Store.Open(dir, log);
+        double now = 100;
+        s.Clock = () => now;
+        int attempts = 0;
+        s.BeforeRename = () => { attempts++; throw new IOException("No space left on device"); };
+
+        s.SetInt("_MONEDAS", 10);
+        for (int frame = 0; frame < 600; frame++) { s.FlushIfDirty(); now += 1 / 60.0; } // ten seconds of frames, no change
+        Assert.Equal(1, attempts);
+        s.SetInt("_MONEDAS", 11);
+        s.FlushIfDirty(); // a change long after the failure is tried at once
+        Assert.Equal(2, attempts);
+        s.SetInt("_MONEDAS", 12);
+        for (int frame = 0; frame < 60; frame++) { s.FlushIfDirty(); now += 1 / 60.0; } // changed, but too soon
+        Assert.Equal(2, attempts);
+        now += Store.RetryAfterSeconds;
+        s.FlushIfDirty();
+        Assert.Equal(3, attempts);
+        Assert.True(s.WriteFailing);
+        var lines = log.Lines.Where(l => l.StartsWith("store:", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("cannot write", lines[0]);
+        Assert.Contains("No space left on device", lines[0]);
+        Assert.False(File.Exists(SavePath + ".tmp"));
+
+        s.BeforeRename = null; // space again: the next change goes through
+        s.SetInt("_MONEDAS", 13);
+        now += Store.RetryAfterSeconds;
+        s.FlushIfDirty();
+        Assert.False(s.WriteFailing);
+        Assert.Equal(13, Store.Open(dir, new Log()).GetInt("_MONEDAS"));
+        Assert.Contains(log.Lines, l => l.Contains("written again"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_save_belongs_is_moved_aside_and_the_game_saves_again()
+    {
+        Directory.CreateDirectory(Path.Combine(SavePath, "inner"));
+        var log = new Log();
+        var s = Store.Open(dir, log);
+        Assert.NotNull(s.SetAsidePath);
+        Assert.True(Directory.Exists(Path.Combine(s.SetAsidePath!, "inner")));
+        Assert.Single(log.Lines, l => l.Contains("is a folder, not a file") && l.Contains("kept as"));
+
+        s.SetInt("currentLevel", 4);
+        s.Flush();
+        Assert.False(s.WriteFailing);
+        Assert.Equal(4, Store.Open(dir, new Log()).GetInt("currentLevel"));
+    }
+
+    [Fact]
+    public void A_folder_at_the_save_path_falls_back_to_the_backup()
+    {
+        var first = Store.Open(dir, new Log());
+        first.SetInt("_MONEDAS", 1);
+        first.Flush();
+        first.SetInt("_MONEDAS", 2);
+        first.Flush(); // the backup holds 1
+        File.Delete(SavePath);
+        Directory.CreateDirectory(SavePath);
+        var log = new Log();
+        Assert.Equal(1, Store.Open(dir, log).GetInt("_MONEDAS"));
+        Assert.Contains(log.Lines, l => l.Contains("restored from"));
+    }
+
+    public static TheoryData<string, string, bool> PartlyBadSaves => new()
+    {
+        // content, the key that is lost (or ""), whether the original is kept aside
+        { "\uFEFF{ \"ints\": { \"_MONEDAS\": 40, \"currentLevel\": 7 }, \"strings\": { \"currentTematica\": \"agua\" } }", "", false },
+        { "{ \"ints\": { \"_MONEDAS\": 40, \"currentLevel\": 7, \"bad\": 99999999999 }, \"strings\": { \"currentTematica\": \"agua\" } }", "ints.bad", true },
+        { "{ \"ints\": { \"_MONEDAS\": 40, \"currentLevel\": 7, \"bad\": null }, \"strings\": { \"currentTematica\": \"agua\" } }", "ints.bad", true },
+        { "{ \"ints\": { \"_MONEDAS\": 40, \"currentLevel\": 7 }, \"strings\": { \"currentTematica\": \"agua\", \"bad\": null } }", "strings.bad", true },
+        { "{ \"ints\": { \"_MONEDAS\": 40, \"currentLevel\": 7, \"bad\": 1.5 }, \"strings\": { \"currentTematica\": \"agua\", \"bad2\": 3 } }", "ints.bad", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyBadSaves))]
+    public void A_save_with_a_bad_value_keeps_every_good_one(string content, string lost, bool keptAside)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(SavePath, content); // a leading U+FEFF is written as the UTF-8 byte-order mark
+        var log = new Log();
+        var s = Store.Open(dir, log);
+        Assert.Equal(40, s.GetInt("_MONEDAS"));
+        Assert.Equal(7, s.GetInt("currentLevel"));
+        Assert.Equal("agua", s.GetString("currentTematica"));
+        Assert.False(s.HasKey("bad"));
+        Assert.Equal(keptAside, s.SetAsidePath != null);
+        if (keptAside)
+        {
+            Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
+            Assert.Single(log.Lines, l => l.Contains(lost + " = ") && l.Contains("the others are kept"));
+            s.Flush(); // the cleaned save replaces it
+            Assert.Equal(40, Store.Open(dir, new Log()).GetInt("_MONEDAS"));
+        }
+        else Assert.Empty(log.Lines);
+    }
 }

@@ -264,12 +264,18 @@ public class PartyTests
         f.Arranca();
         Estatica.inmortal = true;
         f.B.Editor.tipoModoJuego = "survival";
+        // the request goes to the camera, which then waits for a place ahead for the object of the theme
+        var camara = f.B.Menu._mueveCamara!;
         f.Host.RunFor(15.9f);
         Assert.InRange(f.Party.contadorTiempoAparicionCambioPantalla, 15.8f, 16f);
+        Assert.Equal("nada", camara.objetoEspecial);
         f.Host.RunFor(0.2f);
         Assert.True(f.Party.contadorTiempoAparicionCambioPantalla < -999000);
+        Assert.Contains(camara.objetoEspecial, new[] { "trampilla", "trampolin" });
+        camara.objetoEspecial = "nada";
         f.Host.RunFor(20f);
         Assert.True(f.Party.contadorTiempoAparicionCambioPantalla < -999000);
+        Assert.Equal("nada", camara.objetoEspecial); // asked once only
     }
 
     [Fact]

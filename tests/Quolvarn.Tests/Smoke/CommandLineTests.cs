@@ -30,6 +30,15 @@ public class CommandLineTests
             });
             Assert.True(headless.ExitCode == 3, headless.ToString());
             Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY is set", headless.StdErr);
+
+            // a display that is named but has no server (one that has just stopped)
+            var gone = GameProcess.Run(["--data-dir", dir], TimeSpan.FromSeconds(60), env =>
+            {
+                env["DISPLAY"] = ":7391";
+                env.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.True(gone.ExitCode == 3, gone.ToString());
+            Assert.Contains("no display answers at DISPLAY=:7391", gone.StdErr);
         }
         finally
         {

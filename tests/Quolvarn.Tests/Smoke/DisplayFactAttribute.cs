@@ -9,5 +9,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     {
         if (!DisplayCheck.IsAvailable())
             Skip = "no display: DISPLAY and WAYLAND_DISPLAY are unset (run under xvfb-run to include the window tests)";
+        else if (DisplayCheck.Problem() is { } problema)
+            Skip = "no display: " + problema;
     }
 }

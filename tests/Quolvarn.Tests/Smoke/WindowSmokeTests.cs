@@ -53,4 +53,23 @@ public class WindowSmokeTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [DisplayFact]
+    public void Frame_times_that_cannot_be_written_end_the_run_with_exit_1()
+    {
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var blocker = Path.Combine(dir, "a-file");
+            File.WriteAllText(blocker, "");
+            var times = Path.Combine(blocker, "times.txt"); // under a file: no folder can be made there
+            var run = GameProcess.Run(["--frame-times", times, "--after", "1", "--data-dir", dir, "--seed", "3"], TimeSpan.FromSeconds(180));
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains("frame times: cannot write", run.StdErr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }
