@@ -117,7 +117,12 @@ public class FlowRulesTests
     public void After_the_tutorial_every_achievement_that_holds_is_reported(int nivel, int desbloqueados, string[] esperados)
     {
         using var f = EnMenu();
-        for (int i = 1; i < 20; i++) _static._PJUnlock[i] = i < desbloqueados ? 1 : 0;
+        // the character list is what counts; the unlock table is kept alongside, as an unlock leaves it
+        for (int i = 1; i < 20; i++)
+        {
+            _static._PJUnlock[i] = i < desbloqueados ? 1 : 0;
+            f.P.gui.characterList[i].estado = i < desbloqueados ? EstadoCharacter.Unlocked : EstadoCharacter.Locked;
+        }
         Estatica.levelElegido = nivel;
         f.P.menu.checkLogros(true);
         Assert.Equal(esperados, Servicio(f).logros);
