@@ -31,6 +31,8 @@ public sealed record DesktopOptions
     public string? FrameTimesPath { get; init; }
     /// <summary>Write the rules' step-by-step traces to the log as well.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Play this recorded run back in the window.</summary>
+    public string? Replay { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -68,6 +70,8 @@ public static class DesktopOptionsParser
           --frame-times FILE  at the end, write count, median, p99, max and frames over 50 ms of the
                               update, draw and present steps and of the whole frame, and each long frame
           --verbose           also write the step-by-step traces of the rules to the log
+          --replay FILE       play a recorded run back (the data folder's replays/ keeps them); the save is
+                              not touched
           --editor            open the level editor (H in it lists its keys) on campaign level 1,
                               or on --level N, --bonus N, --tramo N (0-129) or --file FILE
           --root DIR          editor: the folder holding Assets/Resources (default: the checkout)
@@ -127,12 +131,15 @@ public static class DesktopOptionsParser
                 case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
                 case "--verbose": NoValue(); o = o with { Verbose = true }; break;
+                case "--replay": o = o with { Replay = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }
         if (o.Help) return o;
         if (o.ScreenshotAfter != null && o.ScreenshotPath == null && o.FrameTimesPath == null)
             throw new UsageException("--after only goes with --screenshot or --frame-times");
+        if (o.Replay != null && (o.Editor || o.Level != null || o.Survival || o.Bonus != null || o.Autoplay || o.BotCheck != null))
+            throw new UsageException("--replay plays the recorded run on its own: it does not go with --editor, --level, --survival, --bonus, --autoplay or --bot-check");
         if (o.Editor)
         {
             int levels = (o.Level != null ? 1 : 0) + (o.Bonus != null ? 1 : 0) + (o.Tramo != null ? 1 : 0) + (o.File != null ? 1 : 0);

@@ -52,13 +52,16 @@ public static class Intentos
         if (superado && SuperadoEn(s, nivel) == 0) s.SetInt(ClaveSuperado(nivel), Math.Max(1, IntentosDe(s, nivel)));
     }
 
-    /// <summary>The failed panel's line: "Attempt 7 · Best 64 %".</summary>
+    /// <summary>The failed panel's line: "Attempt 7 · Best 64 %"; nothing for a run not counted (a replay played back).</summary>
     public static string TextoFallido(Store s, int nivel) =>
-        $"Attempt {Num(Math.Max(1, IntentosDe(s, nivel)))} · Best {Num(MejorDe(s, nivel))} %";
+        IntentosDe(s, nivel) == 0 ? "" : $"Attempt {Num(IntentosDe(s, nivel))} · Best {Num(MejorDe(s, nivel))} %";
 
     /// <summary>The cleared panel's line: "Cleared on attempt 7", the attempt that just cleared it.</summary>
-    public static string TextoSuperado(Store s, int nivel) =>
-        $"Cleared on attempt {Num(Math.Max(1, nivel == nivelEnCurso && intentoEnCurso > 0 ? intentoEnCurso : IntentosDe(s, nivel)))}";
+    public static string TextoSuperado(Store s, int nivel)
+    {
+        int n = nivel == nivelEnCurso && intentoEnCurso > 0 ? intentoEnCurso : IntentosDe(s, nivel);
+        return n == 0 ? "" : $"Cleared on attempt {Num(n)}";
+    }
 
     /// <summary>The main menu's line under the level: attempts and best, or nothing for a level never tried.</summary>
     public static string TextoMenu(Store s, int nivel)

@@ -148,6 +148,7 @@ public sealed class GrabadorRun : Component
             desactivarADS = Estatica.desactivarADS,
             adsEnabled = Estatica.ads_enabled,
             rewardedEnabled = Estatica.rewarded_video_enabled,
+            pcVersion = Estatica.pcVersion,
             rewardedPerDay = (int)Estatica.rewarded_video_perDay,
             rewardedPerDayCont = Estatica.rewarded_video_perDay_cont,
             semilla = World.Random.Seed,

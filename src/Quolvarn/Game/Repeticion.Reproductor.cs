@@ -95,7 +95,8 @@ public sealed class ReproductorRun
     /// Plays a replay in a fresh game without a window and gives its outcome. The game's static state is
     /// reset before and after, so the call stands alone.
     /// </summary>
-    public static ResultadoRun SinVentana(Repeticion rep, Action<World, ReproductorRun>? cadaFrame = null, float maxSegundosHastaMenu = 30)
+    public static ResultadoRun SinVentana(Repeticion rep, Action<World, ReproductorRun>? cadaFrame = null, float maxSegundosHastaMenu = 30,
+        Action<World>? prepara = null)
     {
         Estatica.resetForTests();
         _static.resetForTests();
@@ -103,6 +104,8 @@ public sealed class ReproductorRun
         {
             using var host = new HeadlessHost(new WorldOptions { Seed = rep.semilla, Platform = rep.plataforma }, 1f / 60f);
             host.World.Log.MaxKeptLines = 500;
+            prepara?.Invoke(host.World);
+            Estatica.pcVersion = rep.pcVersion;
             EscenaJuego.Registra(host.World);
             host.World.Scenes.Load(EscenaJuego.primeraEscena);
             var r = new ReproductorRun(host.World, rep);
