@@ -182,10 +182,11 @@ public sealed class GrabadorRun : Component
         Sigue(frame);
 
         string estado = Estatica.menuEstado;
+        // the state the run was started from (a result panel, the menu) lasts until the board is ready
         if (estado is "normal" or "survival" or "revive") vistoEnJuego = true;
-        if (estado is "cleared" or "failed") Termina(superado: estado == "cleared", terminado: true);
+        if (vistoEnJuego && estado is ("cleared" or "failed")) Termina(superado: estado == "cleared", terminado: true);
         else if (vistoEnJuego && estado == "menu") Termina(superado: false, terminado: false);
-        else if (rep.pasos.Count >= Repeticion.maxFrames)
+        if (enCurso && rep.pasos.Count >= Repeticion.maxFrames)
         {
             World.Log.Write($"replay: the run passed {Repeticion.maxFrames} frames; it is not recorded further");
             enCurso = false;

@@ -29,13 +29,20 @@ public class ReplayTests : IDisposable
     /// Level 4 from the main menu: taps at uneven moments (and a quick double tap), frames of uneven
     /// length, then the revive offer taken or declined, until the result panel.
     /// </summary>
-    static Repeticion Graba(bool revive, ulong seed = 7)
+    static Repeticion Graba(bool revive, bool desdeFallido = false, ulong seed = 7)
     {
         using var f = new JuegoFixture(seed);
         f.HastaMenu();
         f.P.gui.conTutorial = false;
         f.W.Store.SetInt("currentLevel", 4);
         f.W.Store.SetString("currentTematica", MenuClass.getTematica(4));
+        if (desdeFallido)
+        {
+            // a first run lost at once: the recorded one is started again from the failed panel
+            f.Empieza("normal");
+            f.P.menu.levelLoss();
+            Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 5));
+        }
         f.Empieza("normal");
         float[] pausas = [0.55f, 0.9f, 0.31f, 1.2f, 0.7f];
         for (int i = 0; i < pausas.Length; i++)
@@ -73,11 +80,12 @@ public class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_recorded_run_played_back_from_its_file_ends_the_same_field_by_field(bool revive)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_recorded_run_played_back_from_its_file_ends_the_same_field_by_field(bool revive, bool desdeFallido)
     {
-        var rep = Graba(revive);
+        var rep = Graba(revive, desdeFallido);
         var grabado = rep.resultado;
         Assert.True(grabado.fila > 5, $"the scripted run went nowhere: {grabado}");
         Assert.True(grabado.muertes >= 1);
