@@ -48,7 +48,14 @@ public static class Repeticiones
     {
         ultima = rep;
         var dir = Carpeta(w);
-        if (dir == null) return;
+        if (dir == null)
+        {
+            // a save in memory keeps its bests in memory too
+            var clave = NombreMejor(rep.tipo, rep.currentLevel);
+            if (rep.resultado.terminado && (!mejoresEnMemoria.TryGetValue(clave, out var viejo) || Supera(rep.resultado, viejo.resultado)))
+                mejoresEnMemoria[clave] = rep;
+            return;
+        }
         try
         {
             Directory.CreateDirectory(dir);
@@ -86,7 +93,7 @@ public static class Repeticiones
     public static Repeticion? Mejor(World w, int nivel)
     {
         var dir = Carpeta(w);
-        if (dir == null) return ultimaMejorEnMemoria(nivel);
+        if (dir == null) return mejoresEnMemoria.GetValueOrDefault(NombreMejor("normal", nivel));
         var path = Path.Combine(dir, NombreMejor("normal", nivel));
         if (!File.Exists(path)) return null;
         try { return Repeticion.Lee(path); }
@@ -97,9 +104,17 @@ public static class Repeticiones
         }
     }
 
-    // without a folder (a save in memory) the last recorded run of the level stands for its best
-    static Repeticion? ultimaMejorEnMemoria(int nivel) =>
-        ultima is { tipo: "normal", resultado.terminado: true } u && u.currentLevel == nivel ? u : null;
+    static readonly Dictionary<string, Repeticion> mejoresEnMemoria = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the runs kept in memory (a new test, a new save).</summary>
+    public static void resetForTests()
+    {
+        ultima = null;
+        ultimoResultado = null;
+        carpetaForzada = null;
+        reproduciendo = false;
+        mejoresEnMemoria.Clear();
+    }
 }
 
 /// <summary>
@@ -149,6 +164,7 @@ public sealed class GrabadorRun : Component
             adsEnabled = Estatica.ads_enabled,
             rewardedEnabled = Estatica.rewarded_video_enabled,
             pcVersion = Estatica.pcVersion,
+            bot = World.FindComponents<Autojugador>().Any(),
             rewardedPerDay = (int)Estatica.rewarded_video_perDay,
             rewardedPerDayCont = Estatica.rewarded_video_perDay_cont,
             semilla = World.Random.Seed,

@@ -69,6 +69,8 @@ public sealed class ReproductorRun
         Estatica.rewarded_video_perDay = rep.rewardedPerDay;
         Estatica.rewarded_video_perDay_cont = rep.rewardedPerDayCont;
         _static.pjElegido = rep.personaje;
+        if (rep.bot && !world.FindComponents<Autojugador>().Any())
+            world.CreateNode("autoplay").AddComponent<Autojugador>(a => a.party = menu.personajes?.GetComponent<ControlAllPlayers>());
         // the run starts among this frame's delayed calls, as the play buttons start it after their fade
         world.Scheduler.Once(menu, "reproduceRun", () =>
         {

@@ -66,6 +66,8 @@ public sealed class Repeticion
     public int maxPlayers = 6;
     public int retroseso = 14;
     public bool survivalUnlock, inmortal, desactivarADS, adsEnabled, rewardedEnabled, pcVersion;
+    /// <summary>The autoplay bot played the run; a replay brings it back to tap as it did.</summary>
+    public bool bot;
     public int rewardedPerDay, rewardedPerDayCont;
     public ulong semilla;
     public (uint, uint, uint, uint) estadoAzar;
@@ -88,7 +90,7 @@ public sealed class Repeticion
         using var w = new BinaryWriter(z, Encoding.UTF8);
         w.Write(tipo); w.Write(plataforma); w.Write(currentLevel); w.Write(currentTematica); w.Write(currentNivelBonus);
         w.Write(nivelesParaBonus); w.Write(booster); w.Write(personaje); w.Write(maxPlayers); w.Write(retroseso);
-        w.Write(survivalUnlock); w.Write(inmortal); w.Write(desactivarADS); w.Write(adsEnabled); w.Write(rewardedEnabled); w.Write(pcVersion);
+        w.Write(survivalUnlock); w.Write(inmortal); w.Write(desactivarADS); w.Write(adsEnabled); w.Write(rewardedEnabled); w.Write(pcVersion); w.Write(bot);
         w.Write(rewardedPerDay); w.Write(rewardedPerDayCont);
         w.Write(semilla);
         w.Write(estadoAzar.Item1); w.Write(estadoAzar.Item2); w.Write(estadoAzar.Item3); w.Write(estadoAzar.Item4);
@@ -128,7 +130,7 @@ public sealed class Repeticion
                 tipo = r.ReadString(), plataforma = r.ReadString(), currentLevel = r.ReadInt32(), currentTematica = r.ReadString(), currentNivelBonus = r.ReadInt32(),
                 nivelesParaBonus = r.ReadInt32(), booster = r.ReadString(), personaje = r.ReadInt32(), maxPlayers = r.ReadInt32(),
                 retroseso = r.ReadInt32(), survivalUnlock = r.ReadBoolean(), inmortal = r.ReadBoolean(), desactivarADS = r.ReadBoolean(),
-                adsEnabled = r.ReadBoolean(), rewardedEnabled = r.ReadBoolean(), pcVersion = r.ReadBoolean(), rewardedPerDay = r.ReadInt32(), rewardedPerDayCont = r.ReadInt32(),
+                adsEnabled = r.ReadBoolean(), rewardedEnabled = r.ReadBoolean(), pcVersion = r.ReadBoolean(), bot = r.ReadBoolean(), rewardedPerDay = r.ReadInt32(), rewardedPerDayCont = r.ReadInt32(),
                 semilla = r.ReadUInt64(),
                 estadoAzar = (r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32()),
                 fechaUtcTicks = r.ReadInt64(),

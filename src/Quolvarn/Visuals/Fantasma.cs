@@ -11,8 +11,8 @@ namespace Quolvarn;
 public sealed class Fantasma : Component
 {
     public const string claveApagado = Intentos.prefijo + "fantasmaOff";
-    public const float alfa = 0.38f;
-    static readonly Color tinte = new(0.72f, 0.86f, 1f, alfa);
+    public const float alfa = 0.5f;
+    static readonly Color tinte = new(0.8f, 0.92f, 1f, alfa);
 
     Repeticion? mejor;
     int cursor;

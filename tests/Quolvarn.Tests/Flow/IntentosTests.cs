@@ -10,13 +10,13 @@ public class IntentosTests : IDisposable
 {
     public IntentosTests()
     {
-        Repeticiones.ultima = null;
+        Repeticiones.resetForTests();
         Intentos.resetForTests();
     }
 
     public void Dispose()
     {
-        Repeticiones.ultima = null;
+        Repeticiones.resetForTests();
         Intentos.resetForTests();
     }
 

@@ -12,16 +12,13 @@ public class ReplayTests : IDisposable
 {
     public ReplayTests()
     {
-        Repeticiones.ultima = null;
-        Repeticiones.carpetaForzada = null;
+        Repeticiones.resetForTests();
         Intentos.resetForTests();
     }
 
     public void Dispose()
     {
-        Repeticiones.ultima = null;
-        Repeticiones.carpetaForzada = null;
-        Repeticiones.reproduciendo = false;
+        Repeticiones.resetForTests();
         Intentos.resetForTests();
     }
 
@@ -125,7 +122,7 @@ public class ReplayTests : IDisposable
         {
             tipo = "survival", plataforma = "android", currentLevel = 51, currentTematica = "cielo", currentNivelBonus = 3,
             nivelesParaBonus = 2, booster = "jump", personaje = 5, maxPlayers = 4, retroseso = 9, survivalUnlock = true,
-            inmortal = true, desactivarADS = true, pcVersion = true, adsEnabled = true, rewardedEnabled = true, rewardedPerDay = 999,
+            inmortal = true, desactivarADS = true, pcVersion = true, bot = true, adsEnabled = true, rewardedEnabled = true, rewardedPerDay = 999,
             rewardedPerDayCont = 2, semilla = 123456789012345UL, estadoAzar = (1, 2, 3, 0xFFFFFFFF), fechaUtcTicks = 638000000000000000,
             resultado = new ResultadoRun(true, false, 80, 12, 3, 3, 400, 25),
         };
@@ -138,8 +135,8 @@ public class ReplayTests : IDisposable
 
         Assert.Equal((rep.tipo, rep.plataforma, rep.currentLevel, rep.currentTematica, rep.currentNivelBonus, rep.nivelesParaBonus, rep.booster),
             (b.tipo, b.plataforma, b.currentLevel, b.currentTematica, b.currentNivelBonus, b.nivelesParaBonus, b.booster));
-        Assert.Equal((rep.personaje, rep.maxPlayers, rep.retroseso, rep.survivalUnlock, rep.inmortal, rep.desactivarADS, rep.adsEnabled, rep.rewardedEnabled, rep.pcVersion),
-            (b.personaje, b.maxPlayers, b.retroseso, b.survivalUnlock, b.inmortal, b.desactivarADS, b.adsEnabled, b.rewardedEnabled, b.pcVersion));
+        Assert.Equal((rep.personaje, rep.maxPlayers, rep.retroseso, rep.survivalUnlock, rep.inmortal, rep.desactivarADS, rep.adsEnabled, rep.rewardedEnabled, rep.pcVersion, rep.bot),
+            (b.personaje, b.maxPlayers, b.retroseso, b.survivalUnlock, b.inmortal, b.desactivarADS, b.adsEnabled, b.rewardedEnabled, b.pcVersion, b.bot));
         Assert.Equal((rep.rewardedPerDay, rep.rewardedPerDayCont, rep.semilla, rep.estadoAzar, rep.fechaUtcTicks),
             (b.rewardedPerDay, b.rewardedPerDayCont, b.semilla, b.estadoAzar, b.fechaUtcTicks));
         Assert.Equal(rep.pasos, b.pasos);
