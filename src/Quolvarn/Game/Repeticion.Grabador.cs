@@ -59,8 +59,11 @@ public static class Repeticiones
         try
         {
             Directory.CreateDirectory(dir);
-            var nombre = "run-" + new DateTime(rep.fechaUtcTicks, DateTimeKind.Utc).ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + extension;
-            rep.Guarda(Path.Combine(dir, nombre));
+            var nombre = "run-" + new DateTime(rep.fechaUtcTicks, DateTimeKind.Utc).ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            // two runs of the same millisecond (a clock held still) are both kept
+            var path = Path.Combine(dir, nombre + extension);
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, nombre + "-" + n.ToString(CultureInfo.InvariantCulture) + extension);
+            rep.Guarda(path);
             foreach (var viejo in Directory.GetFiles(dir, "run-*" + extension).Order(StringComparer.Ordinal).SkipLast(ultimasGuardadas))
                 File.Delete(viejo);
             if (!rep.resultado.terminado) return;
@@ -169,7 +172,7 @@ public sealed class GrabadorRun : Component
             rewardedPerDayCont = Estatica.rewarded_video_perDay_cont,
             semilla = World.Random.Seed,
             estadoAzar = World.Random.State,
-            fechaUtcTicks = DateTime.UtcNow.Ticks,
+            fechaUtcTicks = World.Clock.Now.ToUniversalTime().Ticks,
         };
         rep.pasos.Add(World.Time.UnscaledDeltaTime);
         // a button or key already held as the run starts is held in the replay too

@@ -29,6 +29,8 @@ public class DesktopOptionsTests
         Assert.Equal(8, DesktopOptionsParser.Parse(["--bonus", "8"]).Bonus);
         Assert.True(DesktopOptionsParser.Parse(["--survival"]).Survival);
         Assert.True(DesktopOptionsParser.Parse(["--editor"]).Editor);
+        var replay = DesktopOptionsParser.Parse(["--replay", "r/best-level-4.qvr", "--screenshot", "a.png", "--after", "30"]);
+        Assert.Equal(("r/best-level-4.qvr", false), (replay.Replay, replay.StartsGame));
 
         // Help wins over everything else on the line, even what would not parse together.
         Assert.True(DesktopOptionsParser.Parse(["--after", "1", "--help"]).Help);
@@ -56,6 +58,9 @@ public class DesktopOptionsTests
     [InlineData("--tramo, --file and --root only go with --editor", "--tramo", "4")]
     [InlineData("--tramo expects a whole number from 0 to 129, got '130'", "--editor", "--tramo", "130")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--replay plays the recorded run on its own: it does not go with --editor, --level, --survival, --bonus, --autoplay or --bot-check", "--replay", "a.qvr", "--level", "3")]
+    [InlineData("--replay plays the recorded run on its own: it does not go with --editor, --level, --survival, --bonus, --autoplay or --bot-check", "--autoplay", "--replay=a.qvr")]
+    [InlineData("--replay needs a value", "--replay")]
     public void Rejected_command_lines_say_why(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(args));
@@ -65,7 +70,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Help_lists_only_what_works_today()
     {
-        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check" })
+        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check", "--replay" })
             Assert.Contains(shown, DesktopOptionsParser.Usage);
     }
 }

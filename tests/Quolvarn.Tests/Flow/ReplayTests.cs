@@ -212,6 +212,28 @@ public class ReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Two_runs_of_the_same_moment_are_both_kept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qv-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var w = new World(new WorldOptions { Store = Store.Open(dir, new Log()) });
+            for (int i = 0; i < 3; i++)
+            {
+                var rep = new Repeticion { currentLevel = 2, fechaUtcTicks = new DateTime(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc).Ticks };
+                rep.pasos.Add(i);
+                Repeticiones.Guarda(w, rep);
+            }
+            var pasos = Directory.GetFiles(Repeticiones.Carpeta(w)!, "run-*.qvr").Select(p => Repeticion.Lee(p).pasos[0]).Order();
+            Assert.Equal([0f, 1f, 2f], pasos);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData(true, 100, 0, 900, false, 40, 0, 90, true)]  // a clear beats a loss
     [InlineData(false, 90, 0, 100, true, 100, 0, 9000, false)]
