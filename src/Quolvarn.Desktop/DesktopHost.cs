@@ -38,7 +38,9 @@ internal static class DesktopHost
             return 1;
         }
 
-        ulong seed = options.Seed ?? (ulong)System.Random.Shared.NextInt64(long.MaxValue);
+        var repeticion = options.Replay == null ? null : DesktopReplay.Lee(options.Replay, log);
+        if (options.Replay != null && repeticion == null) { log.Dispose(); return 1; }
+        ulong seed = repeticion?.semilla ?? options.Seed ?? (ulong)System.Random.Shared.NextInt64(long.MaxValue);
         log.Write($"quolvarn: data in {dataDir}, seed {seed}");
         foreach (var name in options.NotYetAvailable())
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
@@ -66,7 +68,8 @@ internal static class DesktopHost
             InputMapper.Start(log);
 
             // play-tests in the editor keep their progress apart from the player's save
-            var store = Store.Open(options.Editor ? Path.Combine(dataDir, "editor") : dataDir, log);
+            // a replay plays on a save of its own in memory: the player's is never touched
+            var store = repeticion != null ? Store.InMemory(log) : Store.Open(options.Editor ? Path.Combine(dataDir, "editor") : dataDir, log);
             // a frame never waits for the disk: the save is written on a writer thread
             store.WritesInBackground = true;
             pasos.Paso("store opened");
@@ -80,7 +83,7 @@ internal static class DesktopHost
                 AudioBackend = audio,
                 ScreenWidth = GameWidth,
                 ScreenHeight = GameHeight,
-                Platform = options.Platform ?? "desktop",
+                Platform = repeticion?.plataforma ?? options.Platform ?? "desktop",
             });
             world.Screen.Resize(GameWidth, GameHeight);
             // silent without a device: the scene's stand-ins do, and no core is spent on sound
@@ -102,6 +105,7 @@ internal static class DesktopHost
                 ServiciosDesktop.Configura(world, options, dataDir, log);
                 PreparaJuego(world, options);
             }
+            if (repeticion != null) session.reproductor = new ReproductorRun(world, repeticion);
             pasos.Paso("first scene loaded");
             return session.Loop(options);
         }
@@ -228,6 +232,8 @@ internal static class DesktopHost
         readonly Arranque arranque;
         /// <summary>The level editor, in editor mode: it names the window and may hold a close back.</summary>
         public EditorAutor? editor;
+        /// <summary>A recorded run played back: it gives each frame its time step and input instead of the window.</summary>
+        public ReproductorRun? reproductor;
         string? titulo;
 
         public Session(World world, Atlas atlas, Log log, bool waitForPictures, bool direct)
@@ -280,11 +286,13 @@ internal static class DesktopHost
                 TrackFocus();
 
                 var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
-                InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
+                float? pasoGrabado = reproductor?.AntesDelFrame(FixedStep());
+                if (pasoGrabado == null) InputMapper.Poll(world.Input, area, GameWidth, GameHeight);
                 // read from the mapped input, so a quick tap of F11 counts like any other key
                 if (world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
 
-                float dt = shooting ? FixedStep() : real;
+                float dt = pasoGrabado ?? (shooting ? FixedStep() : real);
+                if (reproductor is { Terminado: true } hecho) reproductor = DesktopReplay.Termina(hecho, log);
                 world.Tick(dt);
                 double tickMs = Ms(inicio, Stopwatch.GetTimestamp());
                 if (tickMs > 40 && arranque.Listo) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");

@@ -45,6 +45,8 @@ public sealed record DesktopOptions
     public bool NoAnalytics { get; init; }
     /// <summary>Open one of the services' screens once the main menu shows (for a look at it).</summary>
     public string? ShowService { get; init; }
+    /// <summary>Play this recorded run back in the window.</summary>
+    public string? Replay { get; init; }
 
     public bool TakesScreenshot => ScreenshotPath != null;
 
@@ -89,6 +91,8 @@ public static class DesktopOptionsParser
           --no-analytics      write no analytics.jsonl or attribution.jsonl
           --show-service NAME once the main menu shows, open banner, interstitial, rewarded,
                               leaderboard, achievements, share or browser
+          --replay FILE       play a recorded run back (the data folder's replays/ keeps them); the save is
+                              not touched
           --editor            open the level editor (H in it lists its keys) on campaign level 1,
                               or on --level N, --bonus N, --tramo N (0-129) or --file FILE
           --root DIR          editor: the folder holding Assets/Resources (default: the checkout)
@@ -157,12 +161,15 @@ public static class DesktopOptionsParser
                 case "--signed-out": NoValue(); o = o with { SignedOut = true }; break;
                 case "--no-analytics": NoValue(); o = o with { NoAnalytics = true }; break;
                 case "--show-service": o = o with { ShowService = Service(name, Value()) }; break;
+                case "--replay": o = o with { Replay = NonEmpty(name, Value()) }; break;
                 default: throw new UsageException($"unknown option '{arg}'");
             }
         }
         if (o.Help) return o;
         if (o.ScreenshotAfter != null && o.ScreenshotPath == null && o.FrameTimesPath == null)
             throw new UsageException("--after only goes with --screenshot or --frame-times");
+        if (o.Replay != null && (o.Editor || o.Level != null || o.Survival || o.Bonus != null || o.Autoplay || o.BotCheck != null))
+            throw new UsageException("--replay plays the recorded run on its own: it does not go with --editor, --level, --survival, --bonus, --autoplay or --bot-check");
         if (o.Editor)
         {
             int levels = (o.Level != null ? 1 : 0) + (o.Bonus != null ? 1 : 0) + (o.Tramo != null ? 1 : 0) + (o.File != null ? 1 : 0);

@@ -119,11 +119,13 @@ public partial class MenuClass : Component
         entraEstado("menu");
         int remoto = Store.HasKey("remoteSetVars") ? Store.GetInt("remoteSetVars") : Estatica.remoteSetVars;
         if (remoto == 1) Estatica.aplicaValoresLocales();
+        LeyendasIntentos.Asegura(this);
     }
 
     /// <summary>Starts a run: "normal" (the stored campaign level) or "survival".</summary>
     public void empezarJuego(string tipo)
     {
+        Repeticiones.alEmpezarJuego(this, tipo);
         Estatica.iniVars();
         Estatica.nivelDemo = false;
         _GUI_control?.CerrarVentanas();

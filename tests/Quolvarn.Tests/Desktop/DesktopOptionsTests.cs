@@ -31,6 +31,8 @@ public class DesktopOptionsTests
         Assert.True(DesktopOptionsParser.Parse(["--editor"]).Editor);
         Assert.Equal("booster", DesktopOptionsParser.Parse(["--show", "booster"]).Show);
         Assert.Equal((1536, 2048), DesktopOptionsParser.Parse(["--game-size=1536x2048"]).GameSize);
+        var replay = DesktopOptionsParser.Parse(["--replay", "r/best-level-4.qvr", "--screenshot", "a.png", "--after", "30"]);
+        Assert.Equal(("r/best-level-4.qvr", false), (replay.Replay, replay.StartsGame));
 
         // Help wins over everything else on the line, even what would not parse together.
         Assert.True(DesktopOptionsParser.Parse(["--after", "1", "--help"]).Help);
@@ -60,6 +62,9 @@ public class DesktopOptionsTests
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--game-size expects WIDTHxHEIGHT in pixels (200 to 4096 each), got '1080'", "--game-size", "1080")]
     [InlineData("--game-size expects WIDTHxHEIGHT in pixels (200 to 4096 each), got '10x1920'", "--game-size", "10x1920")]
+    [InlineData("--replay plays the recorded run on its own: it does not go with --editor, --level, --survival, --bonus, --autoplay or --bot-check", "--replay", "a.qvr", "--level", "3")]
+    [InlineData("--replay plays the recorded run on its own: it does not go with --editor, --level, --survival, --bonus, --autoplay or --bot-check", "--autoplay", "--replay=a.qvr")]
+    [InlineData("--replay needs a value", "--replay")]
     public void Rejected_command_lines_say_why(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(args));
@@ -69,7 +74,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Help_lists_only_what_works_today()
     {
-        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check" })
+        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check", "--replay" })
             Assert.Contains(shown, DesktopOptionsParser.Usage);
     }
 }

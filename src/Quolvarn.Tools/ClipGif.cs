@@ -1,0 +1,196 @@
+using System.Numerics;
+using Quolvarn.Assets;
+using Quolvarn.Engine;
+using SixLabors.ImageSharp;
+using SixLabors.ImageSharp.Formats.Gif;
+using SixLabors.ImageSharp.PixelFormats;
+using SkiaSharp;
+using Color = Quolvarn.Engine.Color;
+
+namespace Quolvarn.Tools;
+
+/// <summary>
+/// A short animated picture of a run, drawn without a window: each captured frame paints the world's
+/// sprites through the main camera and the interface over them with SkiaSharp at a small size, and
+/// the frames are encoded as a looping GIF.
+/// </summary>
+public sealed class ClipGif : IDisposable
+{
+    readonly ArtLibrary art;
+    readonly int ancho, alto;
+    readonly Dictionary<string, SKImage?> imagenes = new(StringComparer.Ordinal);
+    readonly List<SpriteDraw> sprites = new();
+    readonly List<UiDraw> interfaz = new();
+    readonly List<Image<Rgba32>> frames = new();
+    readonly SKTypeface fuente = SKTypeface.FromFamilyName(null, SKFontStyle.Bold) ?? SKTypeface.Default;
+
+    public ClipGif(ArtLibrary art, int ancho, int alto)
+    {
+        this.art = art;
+        this.ancho = ancho;
+        this.alto = alto;
+    }
+
+    public int Frames => frames.Count;
+
+    /// <summary>Paints what the world shows now as the next frame of the clip.</summary>
+    public void Captura(World w)
+    {
+        var info = new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bmp = new SKBitmap(info);
+        using (var c = new SKCanvas(bmp))
+        {
+            var cam = w.MainCamera;
+            c.Clear(cam == null ? SKColors.Black : Sk(cam.backgroundColor with { A = 1 }));
+            if (cam != null) Sprites(c, w, cam);
+            Interfaz(c, w);
+        }
+        var px = bmp.GetPixelSpan().ToArray();
+        for (int i = 3; i < px.Length; i += 4) px[i] = 255;
+        var img = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(px, ancho, alto);
+        frames.Add(img);
+    }
+
+    void Sprites(SKCanvas c, World w, Camera cam)
+    {
+        RenderList.CollectSprites(w, cam, sprites);
+        float kx = ancho / cam.ViewWidth, ky = alto / cam.ViewHeight;
+        var ojo = cam.Node.Position;
+        Vector2 Pantalla(Vector2 p) => new((p.X - ojo.X) * kx + ancho / 2f, alto / 2f - (p.Y - ojo.Y) * ky);
+        using var pintura = new SKPaint { IsAntialias = true };
+        foreach (var d in sprites)
+        {
+            var imagen = Imagen(d.Sprite.ArtKey);
+            if (imagen == null) continue;
+            var s = d.Sprite;
+            var tam = s.WorldSize;
+            float rad = d.Rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            Vector2 Gira(Vector2 v) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+            var ejeU = Gira(new Vector2(tam.X * d.Scale.X, 0));
+            var ejeV = Gira(new Vector2(0, tam.Y * d.Scale.Y));
+            var esquina = new Vector2(d.Position.X, d.Position.Y) + Gira(new Vector2(-s.Pivot.X * tam.X * d.Scale.X, -s.Pivot.Y * tam.Y * d.Scale.Y));
+            Vector2 En(float u, float v) => Pantalla(esquina + ejeU * (d.FlipX ? 1 - u : u) + ejeV * (d.FlipY ? 1 - v : v));
+            // picture row 0 is its top: pixel (0,0) goes to (u 0, v 1)
+            var o = En(0, 1); var a = En(1, 1); var b = En(0, 0);
+            float iw = imagen.Width, ih = imagen.Height;
+            var m = new SKMatrix((a.X - o.X) / iw, (b.X - o.X) / ih, o.X, (a.Y - o.Y) / iw, (b.Y - o.Y) / ih, o.Y, 0, 0, 1);
+            c.Save();
+            c.Concat(in m);
+            pintura.ColorFilter = Tinte(d.Color);
+            c.DrawImage(imagen, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), pintura);
+            pintura.ColorFilter?.Dispose();
+            c.Restore();
+        }
+    }
+
+    void Interfaz(SKCanvas c, World w)
+    {
+        w.Ui.CollectDraws(interfaz);
+        float k = ancho / (float)w.Screen.Width, ky = alto / (float)w.Screen.Height;
+        using var pintura = new SKPaint { IsAntialias = true };
+        foreach (var d in interfaz)
+        {
+            if (d.Color.A <= 0.01f) continue;
+            var r = new SKRect(d.Rect.X * k, alto - d.Rect.YMax * ky, d.Rect.XMax * k, alto - d.Rect.Y * ky);
+            if (d.Kind == UiDrawKind.Image)
+            {
+                var img = d.Sprite == null ? null : Imagen(d.Sprite.ArtKey);
+                if (d.Sprite == null)
+                {
+                    pintura.ColorFilter = null;
+                    pintura.Color = Sk(d.Color);
+                    c.DrawRect(r, pintura);
+                }
+                else if (img != null)
+                {
+                    pintura.Color = SKColors.White;
+                    pintura.ColorFilter = Tinte(d.Color);
+                    var origen = new SKRect(0, 0, img.Width, img.Height);
+                    if (d.ImageType == ImageType.Filled && d.FillMethod == FillMethod.Horizontal)
+                    {
+                        origen.Right = img.Width * d.FillAmount;
+                        r.Right = r.Left + r.Width * d.FillAmount;
+                    }
+                    c.DrawImage(img, origen, r, new SKSamplingOptions(SKFilterMode.Linear), pintura);
+                    pintura.ColorFilter?.Dispose();
+                    pintura.ColorFilter = null;
+                }
+                continue;
+            }
+            if (string.IsNullOrEmpty(d.Text)) continue;
+            using var font = new SKFont(fuente, Math.Max(6, d.FontSize * ky));
+            var align = d.Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => SKTextAlign.Left,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => SKTextAlign.Right,
+                _ => SKTextAlign.Center,
+            };
+            float x = align switch { SKTextAlign.Left => r.Left, SKTextAlign.Right => r.Right, _ => r.MidX };
+            float y = r.MidY + font.Size * 0.35f;
+            if (d.Outline.A > 0)
+            {
+                pintura.ColorFilter = null;
+                pintura.Style = SKPaintStyle.Stroke;
+                pintura.StrokeWidth = Math.Max(1, font.Size * 0.12f);
+                pintura.Color = Sk(d.Outline);
+                c.DrawText(d.Text, x, y, align, font, pintura);
+                pintura.Style = SKPaintStyle.Fill;
+            }
+            pintura.ColorFilter = null;
+            pintura.Color = Sk(d.Color);
+            c.DrawText(d.Text, x, y, align, font, pintura);
+        }
+    }
+
+    SKImage? Imagen(string nombre)
+    {
+        if (imagenes.TryGetValue(nombre, out var img)) return img;
+        img = null;
+        if (art.Has(nombre))
+        {
+            var p = art.Paint(nombre);
+            var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var data = SKData.CreateCopy(p.Rgba);
+            img = SKImage.FromPixels(info, data, p.Width * 4);
+        }
+        imagenes[nombre] = img;
+        return img;
+    }
+
+    static SKColorFilter Tinte(Color c) => SKColorFilter.CreateColorMatrix(
+    [
+        c.R, 0, 0, 0, 0,
+        0, c.G, 0, 0, 0,
+        0, 0, c.B, 0, 0,
+        0, 0, 0, c.A, 0,
+    ]);
+
+    static SKColor Sk(Color c) => new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255),
+        (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A, 0, 1) * 255));
+
+    /// <summary>Writes the frames as a looping GIF, each shown for <paramref name="centesimas"/> hundredths of a second.</summary>
+    public void Guarda(string path, int centesimas)
+    {
+        if (frames.Count == 0) throw new InvalidOperationException("no frames were captured");
+        using var gif = frames[0].Clone();
+        gif.Metadata.GetGifMetadata().RepeatCount = 0;
+        gif.Frames.RootFrame.Metadata.GetGifMetadata().FrameDelay = centesimas;
+        for (int i = 1; i < frames.Count; i++)
+        {
+            var f = gif.Frames.AddFrame(frames[i].Frames.RootFrame);
+            f.Metadata.GetGifMetadata().FrameDelay = centesimas;
+        }
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string tmp = path + ".tmp";
+        using (var f = File.Create(tmp)) gif.Save(f, new GifEncoder { ColorTableMode = GifColorTableMode.Local });
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in frames) f.Dispose();
+        foreach (var i in imagenes.Values) i?.Dispose();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Quolvarn.Engine;
+
+namespace Quolvarn;
+
+/// <summary>
+/// The attempts-and-best captions: a line of text of its own on the main menu under the level number,
+/// on the failed panel ("Attempt 7 · Best 64 %") and on the cleared panel ("Cleared on attempt 7"),
+/// and the ghost's switch on the settings panel. Each is a separate node set here every frame its
+/// screen shows, so the panels themselves are untouched.
+/// </summary>
+public sealed class LeyendasIntentos : Component
+{
+    public const string nombreLeyenda = "leyendaIntentos", nombreInterruptor = "fantasmaInterruptor";
+    static readonly Color tinta = new(1f, 0.97f, 0.86f, 0.95f);
+
+    MenuClass? menu;
+    Text? enMenu, enFallido, enSuperado;
+    Text? interruptor;
+
+    /// <summary>Creates the captions' keeper once, when the main menu first comes up.</summary>
+    public static void Asegura(MenuClass m)
+    {
+        if (m.World.FindComponents<LeyendasIntentos>().Any()) return;
+        m.World.CreateNode("leyendasIntentos").AddComponent<LeyendasIntentos>(l => l.menu = m);
+    }
+
+    protected override void LateUpdate()
+    {
+        var gui = menu?._GUI_control;
+        if (gui == null) return;
+        var store = World.Store;
+        if (gui.screen_1 is { ActiveInHierarchy: true } s1)
+        {
+            enMenu ??= Leyenda(s1, new Vector2(0, -112), 46);
+            int nivel = store.HasKey("currentLevel") ? store.GetInt("currentLevel") : Estatica.levelElegido;
+            enMenu.text = Intentos.TextoMenu(store, nivel);
+        }
+        bool survival = menu!._grillaEditor?.tipoModoJuego == "survival";
+        if (gui.screen_3Failed is { ActiveInHierarchy: true } f)
+        {
+            enFallido ??= Leyenda(f, new Vector2(0, 160), 58);
+            enFallido.text = survival ? Intentos.TextoSurvival(store) : Intentos.TextoFallido(store, Intentos.nivelEnCurso);
+        }
+        if (gui.screen_3Cleared is { ActiveInHierarchy: true } c)
+        {
+            enSuperado ??= Leyenda(c, new Vector2(0, 160), 58);
+            enSuperado.text = Intentos.nivelEnCurso > 0 ? Intentos.TextoSuperado(store, Intentos.nivelEnCurso) : "";
+        }
+        if (gui._SettingsControl?.Node is { ActiveInHierarchy: true } panel)
+        {
+            interruptor ??= Interruptor(panel);
+            interruptor.text = Fantasma.Apagado(store) ? "GHOST  OFF" : "GHOST  ON";
+        }
+    }
+
+    Text Leyenda(Node padre, Vector2 pos, float tam)
+    {
+        var n = World.CreateNode(nombreLeyenda, padre);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), pos, new Vector2(1100, tam * 1.4f));
+        return n.AddComponent<Text>(t => { t.fontSize = tam; t.bold = true; t.color = tinta; t.outlineColor = new Color(0, 0, 0, 0.45f); });
+    }
+
+    /// <summary>A text button on the settings panel that turns the ghost of the best run on and off.</summary>
+    Text Interruptor(Node panel)
+    {
+        var n = World.CreateNode(nombreInterruptor, panel);
+        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(520, 110));
+        n.AddComponent<Image>(i => i.color = new Color(0.2f, 0.12f, 0.35f, 0.55f));
+        n.AddComponent<Button>().onClick.AddListener(() => Fantasma.Apaga(World.Store, !Fantasma.Apagado(World.Store)));
+        var texto = World.CreateNode("texto", n);
+        texto.AddComponent<RectTransform>().Stretch();
+        return texto.AddComponent<Text>(t => { t.fontSize = 58; t.bold = true; t.color = Color.White; });
+    }
+}

@@ -1,0 +1,251 @@
+using Quolvarn;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Tests.Flow;
+
+/// <summary>
+/// Exact replays: a scripted run with taps is recorded, written and read back, played in a fresh game,
+/// and its outcome compared field by field; files of another format version are refused.
+/// </summary>
+[Collection("Estatica")]
+public class ReplayTests : IDisposable
+{
+    public ReplayTests()
+    {
+        Repeticiones.resetForTests();
+        Intentos.resetForTests();
+    }
+
+    public void Dispose()
+    {
+        Repeticiones.resetForTests();
+        Intentos.resetForTests();
+    }
+
+    /// <summary>
+    /// Level 4 from the main menu: taps at uneven moments (and a quick double tap), frames of uneven
+    /// length, then the revive offer taken or declined, until the result panel.
+    /// </summary>
+    static Repeticion Graba(bool revive, bool desdeFallido = false, ulong seed = 7)
+    {
+        using var f = new JuegoFixture(seed);
+        f.HastaMenu();
+        f.P.gui.conTutorial = false;
+        f.W.Store.SetInt("currentLevel", 4);
+        f.W.Store.SetString("currentTematica", MenuClass.getTematica(4));
+        if (desdeFallido)
+        {
+            // a first run lost at once: the recorded one is started again from the failed panel
+            f.Empieza("normal");
+            f.P.menu.levelLoss();
+            Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 5));
+        }
+        f.Empieza("normal");
+        float[] pausas = [0.55f, 0.9f, 0.31f, 1.2f, 0.7f];
+        for (int i = 0; i < pausas.Length; i++)
+        {
+            f.Host.Tap();
+            if (i == 2) f.Host.Tap();
+            // a frame of another length now and then, as a window's frames are
+            for (float t = 0; t < pausas[i]; t += 1f / 60f) f.Host.Step(i % 2 == 0 ? 1f / 60f : 1f / 45f);
+        }
+        Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "revive", 90));
+        if (revive)
+        {
+            f.Host.RunFor(0.3f);
+            f.Host.Tap(UiLayout.ScreenRectOf(f.P.gui.screen_3Revive!.Find("Center_Revive")!).Center);
+            Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "failed" or "cleared", 120));
+        }
+        else
+        {
+            f.Host.Press(Key.Escape);
+            Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "failed", 5));
+        }
+        f.Host.RunFor(0.2f);
+        var rep = Repeticiones.ultima;
+        Assert.NotNull(rep);
+        Assert.True(rep!.resultado.terminado);
+        return rep;
+    }
+
+    static Repeticion IdaYVuelta(Repeticion rep)
+    {
+        using var ms = new MemoryStream();
+        rep.Escribe(ms);
+        ms.Position = 0;
+        return Repeticion.Lee(ms);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_recorded_run_played_back_from_its_file_ends_the_same_field_by_field(bool revive, bool desdeFallido)
+    {
+        var rep = Graba(revive, desdeFallido);
+        var grabado = rep.resultado;
+        Assert.True(grabado.fila > 5, $"the scripted run went nowhere: {grabado}");
+        Assert.True(grabado.muertes >= 1);
+        Assert.Contains(rep.toques, t => t.tipo == ToqueGrabado.punteroAbajo);
+        if (revive) Assert.True(grabado.muertes >= 2, $"a revived run dies twice: {grabado}");
+
+        var leido = IdaYVuelta(rep);
+        var reproducido = ReproductorRun.SinVentana(leido);
+
+        Assert.Equal(grabado.superado, reproducido.superado);
+        Assert.Equal(grabado.fila, reproducido.fila);
+        Assert.Equal(grabado.monedas, reproducido.monedas);
+        Assert.Equal(grabado.muertes, reproducido.muertes);
+        Assert.Equal(grabado.frames, reproducido.frames);
+        Assert.Equal(grabado.porcentaje, reproducido.porcentaje);
+        Assert.Equal(grabado, reproducido);
+    }
+
+    [Fact]
+    public void The_same_run_with_its_taps_moved_or_dropped_does_not_pass_for_it()
+    {
+        var rep = Graba(revive: false);
+        var sinToques = IdaYVuelta(rep);
+        sinToques.toques.Clear();
+        var movidos = IdaYVuelta(rep);
+        for (int i = 0; i < movidos.toques.Count; i++)
+            movidos.toques[i] = movidos.toques[i] with { frame = movidos.toques[i].frame + 9 };
+
+        Assert.NotEmpty(ReproductorRun.SinVentana(sinToques).Diferencias(rep.resultado));
+        Assert.NotEmpty(ReproductorRun.SinVentana(movidos).Diferencias(rep.resultado));
+    }
+
+    [Fact]
+    public void A_file_keeps_every_field_that_decides_the_run()
+    {
+        var rep = new Repeticion
+        {
+            tipo = "survival", plataforma = "android", currentLevel = 51, currentTematica = "cielo", currentNivelBonus = 3,
+            nivelesParaBonus = 2, booster = "jump", personaje = 5, maxPlayers = 4, retroseso = 9, survivalUnlock = true,
+            inmortal = true, desactivarADS = true, pcVersion = true, bot = true, adsEnabled = true, rewardedEnabled = true, rewardedPerDay = 999,
+            rewardedPerDayCont = 2, semilla = 123456789012345UL, estadoAzar = (1, 2, 3, 0xFFFFFFFF), fechaUtcTicks = 638000000000000000,
+            resultado = new ResultadoRun(true, false, 80, 12, 3, 3, 400, 25),
+        };
+        rep.pasos.AddRange([1f / 60f, 0.021f, 0.0001f]);
+        rep.toques.Add(new ToqueGrabado(1, ToqueGrabado.punteroAbajo, 621, 1344));
+        rep.toques.Add(new ToqueGrabado(2, ToqueGrabado.TeclaArriba(Key.Space), 10, 20));
+        rep.fantasma.Add(new MuestraFantasma(0.5f, [new(1, -2), new(3, -4)]));
+
+        var b = IdaYVuelta(rep);
+
+        Assert.Equal((rep.tipo, rep.plataforma, rep.currentLevel, rep.currentTematica, rep.currentNivelBonus, rep.nivelesParaBonus, rep.booster),
+            (b.tipo, b.plataforma, b.currentLevel, b.currentTematica, b.currentNivelBonus, b.nivelesParaBonus, b.booster));
+        Assert.Equal((rep.personaje, rep.maxPlayers, rep.retroseso, rep.survivalUnlock, rep.inmortal, rep.desactivarADS, rep.adsEnabled, rep.rewardedEnabled, rep.pcVersion, rep.bot),
+            (b.personaje, b.maxPlayers, b.retroseso, b.survivalUnlock, b.inmortal, b.desactivarADS, b.adsEnabled, b.rewardedEnabled, b.pcVersion, b.bot));
+        Assert.Equal((rep.rewardedPerDay, rep.rewardedPerDayCont, rep.semilla, rep.estadoAzar, rep.fechaUtcTicks),
+            (b.rewardedPerDay, b.rewardedPerDayCont, b.semilla, b.estadoAzar, b.fechaUtcTicks));
+        Assert.Equal(rep.pasos, b.pasos);
+        Assert.Equal(rep.toques, b.toques);
+        Assert.Equal(rep.fantasma[0].posiciones, b.fantasma[0].posiciones);
+        Assert.Equal(rep.resultado, b.resultado);
+    }
+
+    [Theory]
+    [InlineData((ushort)0, "older")]
+    [InlineData((ushort)(Repeticion.version + 1), "newer")]
+    public void A_file_of_another_format_version_is_refused_with_a_message_saying_so(ushort version, string palabra)
+    {
+        using var ms = new MemoryStream();
+        new Repeticion().Escribe(ms);
+        var bytes = ms.ToArray();
+        BitConverter.GetBytes(version).CopyTo(bytes, 4);
+
+        var e = Assert.Throws<RepeticionInvalidaException>(() => Repeticion.Lee(new MemoryStream(bytes)));
+        Assert.Contains("version " + version, e.Message);
+        Assert.Contains(palabra, e.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{}}")]
+    public void A_file_that_is_not_a_replay_is_refused(string contenido)
+    {
+        var e = Assert.Throws<RepeticionInvalidaException>(() => Repeticion.Lee(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(contenido))));
+        Assert.Contains("not a replay", e.Message);
+    }
+
+    [Fact]
+    public void A_file_cut_short_is_refused_not_misread()
+    {
+        var rep = new Repeticion();
+        rep.pasos.AddRange(Enumerable.Repeat(1f / 60f, 500));
+        using var ms = new MemoryStream();
+        rep.Escribe(ms);
+        var bytes = ms.ToArray()[..(int)(ms.Length / 2)];
+        Assert.Throws<RepeticionInvalidaException>(() => Repeticion.Lee(new MemoryStream(bytes)));
+    }
+
+    [Fact]
+    public void Runs_are_kept_in_the_data_folder_the_last_twenty_and_the_best_of_each_level()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qv-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var w = new World(new WorldOptions { Store = Store.Open(dir, new Log()) });
+            var carpeta = Repeticiones.Carpeta(w)!;
+            Assert.Equal(Path.Combine(dir, "replays"), carpeta);
+            var t0 = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            for (int i = 0; i < 25; i++)
+            {
+                var rep = new Repeticion { currentLevel = 3, fechaUtcTicks = t0.AddSeconds(i).Ticks };
+                rep.pasos.Add(1f / 60f);
+                // run 7 reached the furthest; every other run less
+                rep.resultado = new ResultadoRun(true, false, 10, 0, 1, 100 + i, 0, i == 7 ? 80 : 20 + i % 5);
+                Repeticiones.Guarda(w, rep);
+            }
+            var runs = Directory.GetFiles(carpeta, "run-*.qvr").Order(StringComparer.Ordinal).ToArray();
+            Assert.Equal(20, runs.Length);
+            Assert.EndsWith("run-20260101-000005-000.qvr", runs[0]);
+            Assert.Empty(Directory.GetFiles(carpeta, "*.tmp"));
+            Assert.Equal(80, Repeticion.Lee(Path.Combine(carpeta, "best-level-3.qvr")).resultado.porcentaje);
+            Assert.Equal(80, Repeticiones.Mejor(w, 3)!.resultado.porcentaje);
+            Assert.Null(Repeticiones.Mejor(w, 4));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_moment_are_both_kept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qv-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var w = new World(new WorldOptions { Store = Store.Open(dir, new Log()) });
+            for (int i = 0; i < 3; i++)
+            {
+                var rep = new Repeticion { currentLevel = 2, fechaUtcTicks = new DateTime(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc).Ticks };
+                rep.pasos.Add(i);
+                Repeticiones.Guarda(w, rep);
+            }
+            var pasos = Directory.GetFiles(Repeticiones.Carpeta(w)!, "run-*.qvr").Select(p => Repeticion.Lee(p).pasos[0]).Order();
+            Assert.Equal([0f, 1f, 2f], pasos);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 100, 0, 900, false, 40, 0, 90, true)]  // a clear beats a loss
+    [InlineData(false, 90, 0, 100, true, 100, 0, 9000, false)]
+    [InlineData(true, 100, 0, 900, true, 100, 0, 1000, true)] // of two clears, the quicker
+    [InlineData(true, 100, 0, 1000, true, 100, 0, 900, false)]
+    [InlineData(false, 60, 0, 100, false, 70, 0, 100, false)] // of two losses, the furthest
+    [InlineData(false, 0, 500, 100, false, 0, 300, 100, true)] // survival: the higher score
+    public void The_best_run_is_a_clear_then_the_furthest_then_the_quickest(
+        bool sNuevo, int pNuevo, int scoreNuevo, int fNuevo, bool sViejo, int pViejo, int scoreViejo, int fViejo, bool supera)
+    {
+        var nuevo = new ResultadoRun(true, sNuevo, 0, 0, 0, fNuevo, scoreNuevo, pNuevo);
+        var viejo = new ResultadoRun(true, sViejo, 0, 0, 0, fViejo, scoreViejo, pViejo);
+        Assert.Equal(supera, Repeticiones.Supera(nuevo, viejo));
+    }
+}
