@@ -74,6 +74,7 @@ internal static partial class Interface
             art.Register($"ui/tarjeta_{N(w)}x{N(h)}", w, h, c => PaintCard(c, w, h));
         art.Register("ui/candado", 120, 120, c => Padlock(c, 60, 62, 1.2f));
         art.Register("ui/icono_musica", 120, 120, PaintMusicIcon);
+        art.Register("ui/icono_fantasma", 120, 120, PaintGhostIcon);
         art.Register("ui/icono_sonido", 120, 120, PaintSoundIcon);
         art.Register("ui/anilloRevive", 400, 400, PaintReviveRing);
         Tutorial.Register(art);
@@ -566,6 +567,28 @@ internal static partial class Interface
         using var beam = new SKPath();
         beam.MoveTo(51, 30); beam.LineTo(93, 21); beam.LineTo(93, 35); beam.LineTo(51, 44); beam.Close();
         canvas.DrawPath(beam, white);
+    }
+
+    /// <summary>The ghost of the best run: a white sheet with a wavy hem and two eyes on a teal disc.</summary>
+    static void PaintGhostIcon(SKCanvas canvas)
+    {
+        IconDisc(canvas, new SKColor(0x2E, 0xB8, 0xB0));
+        using var white = Fill(SKColors.White);
+        using var body = new SKPath();
+        body.MoveTo(34, 92);
+        body.LineTo(34, 58);
+        body.ArcTo(new SKRect(34, 26, 86, 78), 180, 180, false);
+        body.LineTo(86, 92);
+        // the hem: three scallops from right to left
+        body.QuadTo(80, 82, 74, 92);
+        body.QuadTo(67, 82, 60, 92);
+        body.QuadTo(53, 82, 47, 92);
+        body.QuadTo(40, 82, 34, 92);
+        body.Close();
+        canvas.DrawPath(body, white);
+        using var eye = Fill(new SKColor(0x1E, 0x5A, 0x66));
+        canvas.DrawOval(51, 56, 5, 7, eye);
+        canvas.DrawOval(69, 56, 5, 7, eye);
     }
 
     static void PaintSoundIcon(SKCanvas canvas)

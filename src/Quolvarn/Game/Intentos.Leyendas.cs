@@ -6,8 +6,8 @@ namespace Quolvarn;
 /// <summary>
 /// The attempts-and-best captions: a line of text of its own on the main menu under the level number,
 /// on the failed panel ("Attempt 7 · Best 64 %") and on the cleared panel ("Cleared on attempt 7"),
-/// and the ghost's switch on the settings panel. Each is a separate node set here every frame its
-/// screen shows, so the panels themselves are untouched.
+/// and the ghost's switch on the settings panel. The captions are separate nodes made and set here
+/// every frame their screen shows; the switch is a row the settings panel builds, set from the store here.
 /// </summary>
 public sealed class LeyendasIntentos : Component
 {
@@ -16,7 +16,6 @@ public sealed class LeyendasIntentos : Component
 
     MenuClass? menu;
     Text? enMenu, enFallido, enSuperado;
-    Text? interruptor;
 
     /// <summary>Creates the captions' keeper once, when the main menu first comes up.</summary>
     public static void Asegura(MenuClass m)
@@ -47,10 +46,12 @@ public sealed class LeyendasIntentos : Component
             enSuperado ??= Leyenda(c, new Vector2(0, 160), 58);
             enSuperado.text = Intentos.nivelEnCurso > 0 ? Intentos.TextoSuperado(store, Intentos.nivelEnCurso) : "";
         }
-        if (gui._SettingsControl?.Node is { ActiveInHierarchy: true } panel)
+        // the ghost's row on the settings panel: its switch shows the stored state
+        if (gui._SettingsControl?.Node is { ActiveInHierarchy: true } panel && panel.Find(nombreInterruptor) is { } fila)
         {
-            interruptor ??= Interruptor(panel);
-            interruptor.text = Fantasma.Apagado(store) ? "GHOST  OFF" : "GHOST  ON";
+            bool apagado = Fantasma.Apagado(store);
+            fila.Find(nombreInterruptor + "On")?.SetActive(!apagado);
+            fila.Find(nombreInterruptor + "Off")?.SetActive(apagado);
         }
     }
 
@@ -61,15 +62,4 @@ public sealed class LeyendasIntentos : Component
         return n.AddComponent<Text>(t => { t.fontSize = tam; t.bold = true; t.color = tinta; t.outlineColor = new Color(0, 0, 0, 0.45f); });
     }
 
-    /// <summary>A text button on the settings panel that turns the ghost of the best run on and off.</summary>
-    Text Interruptor(Node panel)
-    {
-        var n = World.CreateNode(nombreInterruptor, panel);
-        n.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(520, 110));
-        n.AddComponent<Image>(i => i.color = new Color(0.2f, 0.12f, 0.35f, 0.55f));
-        n.AddComponent<Button>().onClick.AddListener(() => Fantasma.Apaga(World.Store, !Fantasma.Apagado(World.Store)));
-        var texto = World.CreateNode("texto", n);
-        texto.AddComponent<RectTransform>().Stretch();
-        return texto.AddComponent<Text>(t => { t.fontSize = 58; t.bold = true; t.color = Color.White; });
-    }
 }

@@ -549,8 +549,8 @@ public static partial class EscenaJuego
     /// <summary>The privacy and policies buttons and the two information pages of the settings panel.</summary>
     static void CreaPrivacidad(World world, Node panel, SettingsControl settings)
     {
-        Caramelo(world, "privacyb", panel, "azul", "PRIVACY", new Vector2(0, -150), new Vector2(480, 150), "info", conBrillo: true, click: settings.click_privacy);
-        Caramelo(world, "knowMore", panel, "lila", "POLICIES", new Vector2(0, -330), new Vector2(480, 150), "pagina", click: settings.click_knowMore);
+        Caramelo(world, "privacyb", panel, "azul", "PRIVACY", new Vector2(0, -170), new Vector2(480, 150), "info", conBrillo: true, click: settings.click_privacy);
+        Caramelo(world, "knowMore", panel, "lila", "POLICIES", new Vector2(0, -345), new Vector2(480, 150), "pagina", click: settings.click_knowMore);
         Image Pagina(string nombre, float y, string titulo, string texto)
         {
             var img = Dibujo(world, nombre, panel, "ui/" + nombre, new Vector2(0, y), new Vector2(860, 380));

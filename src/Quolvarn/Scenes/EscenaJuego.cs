@@ -384,10 +384,13 @@ public static partial class EscenaJuego
             }
             return (Interruptor(nombre + "On", "ui/interruptor_on", apagar), Interruptor(nombre + "Off", "ui/interruptor_off", encender));
         }
-        (settings.musicOn, settings.musicOff) = Fila("music", "MUSIC", "ui/icono_musica", 300, settings.click_musicOn, settings.click_musicOff);
-        (settings.soundOn, settings.soundOff) = Fila("sound", "SOUND", "ui/icono_sonido", 100, settings.click_soundOn, settings.click_soundff);
+        (settings.musicOn, settings.musicOff) = Fila("music", "MUSIC", "ui/icono_musica", 340, settings.click_musicOn, settings.click_musicOff);
+        (settings.soundOn, settings.soundOff) = Fila("sound", "SOUND", "ui/icono_sonido", 180, settings.click_soundOn, settings.click_soundff);
+        // the ghost of the best run, under a key of our own; its switch shows the stored state (LeyendasIntentos)
+        Fila(LeyendasIntentos.nombreInterruptor, "GHOST", "ui/icono_fantasma", 20,
+            () => Fantasma.Apaga(world.Store, true), () => Fantasma.Apaga(world.Store, false));
         CreaPrivacidad(world, panel, settings);
-        var pista = Texto(world, "pausa", panel, "Close to play on", new Vector2(0, -490), 54);
+        var pista = Texto(world, "pausa", panel, "Close to play on", new Vector2(0, -505), 54);
         pista.Node.GetComponent<RectTransform>()!.sizeDelta = new Vector2(760, 76);
         pista.color = Tinta with { A = 0.7f };
         pista.outlineColor = Color.Clear;

@@ -116,12 +116,16 @@ public class FantasmaTests : IDisposable
         f.Host.Press(Key.Escape);
         Assert.True(f.Host.RunUntil(() => f.P.settings.Node.Find(LeyendasIntentos.nombreInterruptor) is { ActiveInHierarchy: true }, 3));
         f.Host.RunFor(1.5f);
-        var boton = f.P.settings.Node.Find(LeyendasIntentos.nombreInterruptor)!;
-        Assert.Equal("GHOST  ON", boton.Find("texto")!.GetComponent<Text>()!.text);
-        f.Host.Tap(UiLayout.ScreenRectOf(boton).Center);
+        var fila = f.P.settings.Node.Find(LeyendasIntentos.nombreInterruptor)!;
+        var on = fila.Find(LeyendasIntentos.nombreInterruptor + "On")!;
+        var off = fila.Find(LeyendasIntentos.nombreInterruptor + "Off")!;
+        Assert.True(on.ActiveSelf);
+        Assert.False(off.ActiveSelf);
+        f.Host.Tap(UiLayout.ScreenRectOf(on).Center);
         f.Host.RunFor(0.1f);
         Assert.Equal(1, f.W.Store.GetInt(global::Quolvarn.Fantasma.claveApagado));
-        Assert.Equal("GHOST  OFF", boton.Find("texto")!.GetComponent<Text>()!.text);
+        Assert.False(on.ActiveSelf);
+        Assert.True(off.ActiveSelf);
         Assert.Equal(0, Fantasma(f).Visibles);
         Assert.False(f.P.gui.hudGAME!.Find("Top_Bar")!.Find("marcaFantasma")!.ActiveSelf);
 

@@ -63,13 +63,13 @@ public class FocusTests
         f.Host.RunFor(1);
         Tecla(f, Key.Tab);
         var orden = new List<string?> { Foco(f) };
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             Tecla(f, Key.Tab);
             orden.Add(Foco(f));
         }
         // the close button, one switch per row, privacy, policies; then round again
-        Assert.Equal(["cerrar", "musicOn", "soundOn", "privacyb", "knowMore"], orden);
+        Assert.Equal(["cerrar", "musicOn", "soundOn", LeyendasIntentos.nombreInterruptor + "On", "privacyb", "knowMore"], orden);
         Tecla(f, Key.Tab);
         Assert.Equal("cerrar", Foco(f));
         Tecla(f, Key.Tab, shift: true);

@@ -63,13 +63,13 @@ public class PanelTests
         Assert.True(Dentro(tarjeta, pantalla), $"the panel {tarjeta} is off the screen");
 
         // its close button, switch labels and switches are drawn on the card, in front of it
-        foreach (var texto in new[] { "X", "MUSIC", "SOUND" })
+        foreach (var texto in new[] { "X", "MUSIC", "SOUND", "GHOST" })
         {
             int i = dibujos.FindIndex(d => d.Text == texto);
             Assert.True(i > panel, $"\"{texto}\" is not drawn on the panel");
             Assert.True(Dentro(dibujos[i].Rect, tarjeta));
         }
-        Assert.Equal(2, dibujos.Count(d => d.Sprite?.Name == "ui/interruptor_on" && Dentro(d.Rect, tarjeta)));
+        Assert.Equal(3, dibujos.Count(d => d.Sprite?.Name == "ui/interruptor_on" && Dentro(d.Rect, tarjeta)));
 
         // and they work: the music switch mutes the music, the close button resumes after the countdown
         var s = f.P.settings;
