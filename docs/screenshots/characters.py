@@ -115,12 +115,8 @@ def session(w, h, suffix, video):
         shutil.rmtree(data, ignore_errors=True)
 
 
-def teal(p):
-    return p[0] < 120 and p[1] > 160 and p[2] > 160
-
-
 def session_buttons(w, h):
-    """The characters button with the chosen character and its badge on the main menu and the failed panel, and the revive ring."""
+    """The characters button with the chosen character and its badge on the main menu."""
     data = tempfile.mkdtemp(prefix="quolvarn-shots-")
     with open(os.path.join(data, "save.json"), "w") as f:
         json.dump({"ints": {"_MONEDAS": 400, "_PRECIO_ACTUAL": 100, "_PJUnlock_5": 1, "pjElegido": 5}, "strings": {}}, f)
@@ -129,19 +125,8 @@ def session_buttons(w, h):
         g.wait(lambda: green(g.pixel(*at(0, -20))))
         time.sleep(1.5)
         g.shot("characters-button-menu.png")
-        g.click(*at(0, -20))                                   # play: the tutorial first
-        time.sleep(4)
-        g.click(0.5, 0.5)                                      # dismiss it; the runner runs into the first hole
-        # the revive offer's "No thanks" (the lake's teal) sits where the failed panel has Survival (grey)
-        no_thanks, button = at(0, -480), at(0, -250)
-        g.wait(lambda: green(g.pixel(*button)))
-        time.sleep(1.2)
-        if teal(g.pixel(*no_thanks)):
-            g.shot("revive-character.png")
-            g.click(*no_thanks)
-            g.wait(lambda: green(g.pixel(*button)) and not teal(g.pixel(*no_thanks)))
-        time.sleep(2)
-        g.shot("characters-button-failed.png")
+        # the revive ring and the failed panel's button are taken with the game's own views:
+        # --show revive / --show failed on a save choosing character 5 (see panels.sh)
     finally:
         g.close()
         shutil.rmtree(data, ignore_errors=True)
