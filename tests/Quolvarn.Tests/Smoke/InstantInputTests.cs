@@ -11,7 +11,7 @@ public class InstantInputTests
 {
     static readonly TimeSpan Launch = TimeSpan.FromSeconds(120);
     // Centres of the main menu's Play button and of the game area, in reference pixels from the top left.
-    static readonly Vector2 Play = new(621, 1344 + 250), Middle = new(621, 1344);
+    static readonly Vector2 Play = new(621, 1344 + 20), Middle = new(621, 1344);
 
     [XdotoolFact]
     public void An_instant_click_presses_Play_on_the_main_menu()

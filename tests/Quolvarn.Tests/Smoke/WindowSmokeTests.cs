@@ -28,7 +28,7 @@ public class WindowSmokeTests
             Assert.True(colours.Count > 200, $"the screenshot is nearly flat: {colours.Count} colours");
             Assert.All(colours, c => Assert.Equal(0xFFu, c >> 24)); // the game area is opaque
 
-            // The main menu's cream title is at the top of the picture, not the bottom: the picture is upright.
+            // The main menu's cream title is in the top third of the picture, not the bottom: the picture is upright.
             int Cream(int y0, int y1)
             {
                 int n = 0;
@@ -40,8 +40,8 @@ public class WindowSmokeTests
                     }
                 return n;
             }
-            int top = Cream(0, bitmap.Height / 5), bottom = Cream(bitmap.Height * 4 / 5, bitmap.Height);
-            Assert.True(top > 2000 && bottom < top / 20, $"title-coloured pixels: {top} in the top fifth, {bottom} in the bottom fifth");
+            int top = Cream(0, bitmap.Height / 3), bottom = Cream(bitmap.Height * 2 / 3, bitmap.Height);
+            Assert.True(top > 2000 && bottom < top / 20, $"title-coloured pixels: {top} in the top third, {bottom} in the bottom third");
 
             // The log lands in the data folder beside the save, and tells when the picture was taken.
             var log = File.ReadAllText(Path.Combine(dir, "quolvarn.log"));
