@@ -91,7 +91,7 @@ public sealed class SoundSheetVerb : IVerb
             // a loop's spectrogram shows its first bars, where single notes can still be told apart
             bool bucle = SoundLibrary.IsMusic(nombres[k]);
             var visto = bucle ? x.AsSpan(0, Math.Min(x.Length, MusicSeconds * SoundLibrary.SampleRate)) : x;
-            var gram = Spectrum.Gram(visto, GramW / 2, 1024);
+            var gram = FrequencyAnalysis.Gram(visto, GramW / 2, 1024);
             // 60 dB down from the clip's loudest point, so quiet clips show as clearly as loud ones
             double top = gram.Max(col => col.Max());
             using var pix = new SKBitmap(gram.Length, RowH);

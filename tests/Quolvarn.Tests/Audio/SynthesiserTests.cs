@@ -80,13 +80,13 @@ public class SynthesiserTests
     {
         var names = SoundLibrary.VoiceNames;
         Assert.Equal(20, names.Count);
-        var bands = names.Select(n => Spectrum.Bands(Clips.Of(n))).ToArray();
+        var bands = names.Select(n => FrequencyAnalysis.Bands(Clips.Of(n))).ToArray();
         double least = double.MaxValue;
         string pair = "";
         for (int a = 0; a < bands.Length; a++)
             for (int b = a + 1; b < bands.Length; b++)
             {
-                double d = Spectrum.Distance(bands[a], bands[b]);
+                double d = FrequencyAnalysis.Distance(bands[a], bands[b]);
                 if (d < least) { least = d; pair = names[a] + "/" + names[b]; }
             }
         Assert.True(least > 4, $"{pair} differ by only {least:0.0} dB");
@@ -97,7 +97,7 @@ public class SynthesiserTests
     {
         var v = Clips.Of("voz3");
         var quieter = v.Select(s => s * 0.5f).ToArray();
-        Assert.True(Spectrum.Distance(Spectrum.Bands(v), Spectrum.Bands(quieter)) < 0.01);
+        Assert.True(FrequencyAnalysis.Distance(FrequencyAnalysis.Bands(v), FrequencyAnalysis.Bands(quieter)) < 0.01);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 namespace Quolvarn.Audio;
 
 /// <summary>Spectra of clips: for the sound sheet's pictures and for telling voices apart.</summary>
-public static class Spectrum
+public static class FrequencyAnalysis
 {
     /// <summary>Magnitudes of a Hann-windowed frame of 2^k samples starting at <paramref name="start"/> (zeros past the end).</summary>
     public static double[] Frame(ReadOnlySpan<float> x, int start, int size)
