@@ -60,21 +60,10 @@ public class BotBench
     }
 
     /// <summary>How many times faster than real time the frames run: (1/60 s) / median time per frame.</summary>
-    sealed class VecesTiempoReal : IColumn
+    sealed class VecesTiempoReal() : ComputedColumn(nameof(VecesTiempoReal), "x real time", UnitType.Dimensionless,
+        "a 60th of a second over the median time per frame")
     {
-        public string Id => nameof(VecesTiempoReal);
-        public string ColumnName => "x real time";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "a 60th of a second over the median time per frame";
-        public bool IsAvailable(Summary summary) => true;
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var stats = summary[benchmarkCase]?.ResultStatistics;
             if (stats == null || stats.Median <= 0) return "-";

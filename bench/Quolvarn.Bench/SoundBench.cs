@@ -40,23 +40,12 @@ public class SoundBench
         return n;
     }
 
-    sealed class PerSecondOfAudio : IColumn
+    sealed class PerSecondOfAudio() : ComputedColumn(nameof(PerSecondOfAudio), "per s of audio", UnitType.Time,
+        "mean render time divided by the seconds of sound rendered")
     {
         static readonly ConcurrentDictionary<string, double> seconds = new();
 
-        public string Id => nameof(PerSecondOfAudio);
-        public string ColumnName => "per s of audio";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Time;
-        public string Legend => "mean render time divided by the seconds of sound rendered";
-        public bool IsAvailable(Summary summary) => true;
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var report = summary[benchmarkCase];
             if (report?.ResultStatistics is not { } stats) return "-";
