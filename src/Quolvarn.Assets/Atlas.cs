@@ -401,12 +401,13 @@ public sealed class Atlas : IDisposable
         return new Picture(w, h, dst);
     }
 
-    /// <summary>A picture made ready for a page outside the lock: its size, its padded pixels and whether it is opaque.</summary>
+    /// <summary>A picture made ready for a page outside the lock: its size, its padded pixels, whether it is opaque and where it is clear.</summary>
     sealed class Padded
     {
         public readonly int Width, Height;
         public readonly byte[] Rgba;
         public readonly bool Opaque;
+        public readonly Occupancy? Cells;
 
         public Padded(Picture picture) : this(picture.Width, picture.Height, AtlasPage.Pad(picture, Padding)) { }
 
@@ -417,6 +418,7 @@ public sealed class Atlas : IDisposable
             Rgba = padded;
             // the border repeats the edge, so the padded pixels are opaque exactly when the picture is
             Opaque = IsOpaque(padded);
+            if (!Opaque) Cells = Occupancy.Of(padded, width, height, Padding);
         }
     }
 
@@ -460,7 +462,7 @@ public sealed class Atlas : IDisposable
         var (x, y) = slot ?? throw new InvalidOperationException($"A {w}x{h} slot did not fit an empty {PageSize} page.");
         target.Blit(ready.Rgba, x, y, w, h);
         var region = new AtlasRegion(target.Index, x + Padding, y + Padding, ready.Width, ready.Height);
-        uploads.Add(new AtlasUpload(name, region, x, y, w, h, ready.Rgba, ready.Opaque));
+        uploads.Add(new AtlasUpload(name, region, x, y, w, h, ready.Rgba, ready.Opaque, ready.Cells));
         return region;
     }
 

@@ -91,5 +91,9 @@ public sealed class AtlasPage
 }
 
 /// <summary>A packed picture on its way to the GPU: its padded pixels and where they go on which page.</summary>
-/// <remarks><see cref="Opaque"/>: every pixel of the picture is fully opaque, so it hides whatever lies under it.</remarks>
-public sealed record AtlasUpload(string Name, AtlasRegion Region, int X, int Y, int Width, int Height, byte[] Rgba, bool Opaque = false);
+/// <remarks>
+/// <see cref="Opaque"/>: every pixel of the picture is fully opaque, so it hides whatever lies under it.
+/// <see cref="Cells"/>: for a large translucent picture with clear stretches, where it holds anything.
+/// </remarks>
+public sealed record AtlasUpload(string Name, AtlasRegion Region, int X, int Y, int Width, int Height, byte[] Rgba, bool Opaque = false,
+    Occupancy? Cells = null);

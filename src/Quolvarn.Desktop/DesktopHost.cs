@@ -344,6 +344,8 @@ internal static class DesktopHost
         }
 
         long frames;
+        List<string>? drawReport;
+        long cubiertoMundo;
         /// <summary>Committed managed memory beyond the heap's size that is given back after painting.</summary>
         const long GiveBackAbove = 48L << 20;
         // QUOLVARN_GL_FINISH=1: wait for the GPU after drawing, so the draw step includes rasterising the game area
@@ -377,12 +379,13 @@ internal static class DesktopHost
 
         void LogMemory()
         {
-            if (sprites.Report is { Count: > 0 } r) log.Write("large sprites: " + string.Join("; ", r));
-            sprites.Report = Environment.GetEnvironmentVariable("QUOLVARN_DRAW_REPORT") == "1" ? new List<string>() : null;
+            if (drawReport is { Count: > 0 } r) log.Write("large sprites: " + string.Join("; ", r));
+            drawReport = Environment.GetEnvironmentVariable("QUOLVARN_DRAW_REPORT") == "1" ? new List<string>() : null;
+            sprites.Report = drawReport;
             var info = GC.GetGCMemoryInfo();
             log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"memory: resident {Environment.WorkingSet >> 20} MiB, managed heap {info.HeapSizeBytes >> 20} MiB (committed {info.TotalCommittedBytes >> 20}), " +
-                $"atlas pages on the GPU {textures.GpuBytes >> 20} MiB, last frame {Quads.QuadCount} quads covering {Quads.CoveredPixels / (double)(GameWidth * GameHeight):0.0} screens, families {string.Join(' ', atlas.HeldFamilies.Order(StringComparer.Ordinal))}, painting {atlas.PendingCount}"));
+                $"atlas pages on the GPU {textures.GpuBytes >> 20} MiB, last frame {Quads.QuadCount} quads covering {Quads.CoveredPixels / (double)(GameWidth * GameHeight):0.00} screens (world {cubiertoMundo / (double)(GameWidth * GameHeight):0.00}), families {string.Join(' ', atlas.HeldFamilies.Order(StringComparer.Ordinal))}, painting {atlas.PendingCount}"));
         }
 
         static double Ms(long desde, long hasta) => Stopwatch.GetElapsedTime(desde, hasta).TotalMilliseconds;
@@ -461,25 +464,50 @@ internal static class DesktopHost
 
         /// <summary>
         /// Draws the game area straight into the window, clipped to the letterbox: no render target to
-        /// fill and then copy, which with software GL costs as much again as the game itself.
+        /// fill and then copy, which with software GL costs as much again as the game itself. Nothing
+        /// is cleared either: a clear is a full-window pass of its own in software GL (colour and depth,
+        /// as long as a textured quad over the whole window), and every pixel is drawn anyway, the game
+        /// area by its backdrop or its background fill and the bars in black.
         /// </summary>
         void DrawDirect(GameRect area)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            DrawBars(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
             Rlgl.PushMatrix();
             Rlgl.Translatef(area.X, area.Y, 0);
             Rlgl.Scalef(area.Width / GameWidth, area.Height / GameHeight, 1);
             var camera = world.MainCamera;
-            DrawContents(camera == null ? null : () =>
+            void Fill(Color colour)
             {
                 var white = TextureCache.White;
                 Vector2 a = new(0, 0), b = new(GameWidth, 0), c = new(GameWidth, GameHeight), d = new(0, GameHeight);
-                Quads.Quad(white.TextureId, Quads.ToRaylib(camera.backgroundColor with { A = 1 }), a, a, b, a, c, a, d, a);
-            });
+                Quads.Quad(white.TextureId, colour, a, a, b, a, c, a, d, a);
+            }
+            if (camera == null) Fill(Color.Black);
+            DrawContents(camera == null ? null : () => Fill(Quads.ToRaylib(camera.backgroundColor with { A = 1 })));
             Rlgl.PopMatrix();
             Raylib.EndScissorMode();
+        }
+
+        /// <summary>
+        /// The black bars around the game area, each reaching a pixel into it so no pixel between
+        /// them and the area is left undrawn; the area is drawn over that pixel afterwards.
+        /// </summary>
+        static void DrawBars(GameRect area, int width, int height)
+        {
+            var white = TextureCache.White.TextureId;
+            void Bar(float x0, float y0, float x1, float y1)
+            {
+                if (x1 <= x0 || y1 <= y0) return;
+                Vector2 t = default;
+                Quads.Quad(white, Color.Black, new(x0, y0), t, new(x1, y0), t, new(x1, y1), t, new(x0, y1), t);
+            }
+            float left = area.X + 1, right = area.X + area.Width - 1, top = area.Y + 1, bottom = area.Y + area.Height - 1;
+            Bar(0, 0, width, top);
+            Bar(0, bottom, width, height);
+            Bar(0, top, left, bottom);
+            Bar(right, top, width, bottom);
         }
 
         /// <summary>The sprites and the interface; <paramref name="background"/> fills the area unless a sprite covers it.</summary>
@@ -493,6 +521,7 @@ internal static class DesktopHost
             Quads.ResetCounts(GameWidth, GameHeight);
             var camera = world.MainCamera;
             if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight, background);
+            cubiertoMundo = Quads.CoveredPixels;
             ui.Draw(world, GameHeight);
             // Culling is GL state, read when the batch is flushed: flush before turning it back on.
             Rlgl.DrawRenderBatchActive();

@@ -4,8 +4,12 @@ using EColor = Quolvarn.Engine.Color;
 
 namespace Quolvarn.Desktop.Rendering;
 
-/// <summary>A texture, or a region of an atlas page, in normalised texture coordinates (top row at V0).</summary>
-internal readonly record struct TextureRegion(uint TextureId, float U0, float V0, float U1, float V1, bool Opaque = false)
+/// <summary>
+/// A texture, or a region of an atlas page, in normalised texture coordinates (top row at V0); for a
+/// large translucent picture, where it holds anything (<see cref="Cells"/>).
+/// </summary>
+internal readonly record struct TextureRegion(uint TextureId, float U0, float V0, float U1, float V1, bool Opaque = false,
+    Quolvarn.Assets.Occupancy? Cells = null)
 {
     /// <summary>The point of the region at (u right, v up) in the region's own unit square.</summary>
     public Vector2 At(float u, float v) => new(U0 + (U1 - U0) * u, V1 + (V0 - V1) * v);

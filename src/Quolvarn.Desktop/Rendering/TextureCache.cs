@@ -215,7 +215,7 @@ internal sealed class TextureCache : IDisposable
         var r = u.Region;
         ready[u.Name] = new TextureRegion(tex.Id,
             (float)r.X / page.Width, (float)r.Y / page.Height,
-            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height, u.Opaque);
+            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height, u.Opaque, u.Cells);
         return rows * rowBytes;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quolvarn.Assets;
 using Quolvarn.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -14,8 +15,10 @@ internal sealed class WorldRenderer(TextureCache textures)
 {
     static readonly Color Missing = new(255, 0, 255, 255);
     readonly List<SpriteDraw> draws = new();
-    /// <summary>When set, the next frame lists here its sprites covering more than 15% of the game area.</summary>
+    readonly List<(Piece U, Piece V)> trimmed = new();
+    /// <summary>When set, the next frame drawn lists here the sprites covering more than 5% of the game area (clipped, summed by name), then clears it.</summary>
     public List<string>? Report;
+    readonly Dictionary<string, (double area, int count, bool blended)> reported = new();
 
     /// <summary>
     /// Draws the sprites; returns whether an opaque sprite covered the whole area, in which case
@@ -50,12 +53,7 @@ internal sealed class WorldRenderer(TextureCache textures)
                 + Rotate(new Vector2(-sprite.Pivot.X * size.X * d.Scale.X, -sprite.Pivot.Y * size.Y * d.Scale.Y));
             Vector2 At(float u, float v) => ToTarget(corner + axisU * u + axisV * v);
 
-            if (Report != null)
-            {
-                var p0 = At(0, 0); var p1 = At(1, 1);
-                float area = MathF.Abs((p1.X - p0.X) * (p1.Y - p0.Y)) / (width * (float)height);
-                if (area > 0.15f) Report.Add($"{sprite.Name} {area:0.00} screens, alpha {d.Color.A:0.00}");
-            }
+            long cubiertoAntes = Quads.CoveredPixels;
             var region = textures.Find(sprite, out bool pendiente);
             if (pendiente) continue; // shown once painted; the frame does not wait for it
             if (region is not { } tex)
@@ -76,19 +74,39 @@ internal sealed class WorldRenderer(TextureCache textures)
             for (int i = 0; i < nu; i++)
                 for (int j = 0; j < nv; j++)
                 {
-                    var pu = us[i];
-                    var pv = vs[j];
-                    Quads.Quad(tex.TextureId, color,
-                        At(pu.L0, pv.L0), tex.At(pu.T0, pv.T0),
-                        At(pu.L1, pv.L0), tex.At(pu.T1, pv.T0),
-                        At(pu.L1, pv.L1), tex.At(pu.T1, pv.T1),
-                        At(pu.L0, pv.L1), tex.At(pu.T0, pv.T1));
+                    if (tex.Cells is { } cells)
+                    {
+                        // only the parts of a large translucent picture that hold anything
+                        trimmed.Clear();
+                        Trim(cells, us[i], vs[j], trimmed);
+                        foreach (var (pu, pv) in trimmed) Emit(pu, pv);
+                    }
+                    else Emit(us[i], vs[j]);
                 }
+            void Emit(Piece pu, Piece pv) =>
+                Quads.Quad(tex.TextureId, color,
+                    At(pu.L0, pv.L0), tex.At(pu.T0, pv.T0),
+                    At(pu.L1, pv.L0), tex.At(pu.T1, pv.T0),
+                    At(pu.L1, pv.L1), tex.At(pu.T1, pv.T1),
+                    At(pu.L0, pv.L1), tex.At(pu.T0, pv.T1));
             if (k == cover)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
             }
+            if (Report != null)
+            {
+                double area = (Quads.CoveredPixels - cubiertoAntes) / ((double)width * height);
+                var (a, n, _) = reported.GetValueOrDefault(sprite.Name);
+                reported[sprite.Name] = (a + area, n + 1, k != cover);
+            }
+        }
+        if (Report != null)
+        {
+            foreach (var (name, (area, n, blended)) in reported.OrderByDescending(e => e.Value.area))
+                if (area > 0.05) Report.Add($"{name} x{n} {area:0.00} screens{(blended ? "" : " (opaque, unblended)")}");
+            Report = null;
+            reported.Clear();
         }
         return cover >= 0;
     }
@@ -112,6 +130,38 @@ internal sealed class WorldRenderer(TextureCache textures)
             if (x0 <= 0 && y0 <= 0 && x1 >= width && y1 >= height) return k;
         }
         return -1;
+    }
+
+    /// <summary>
+    /// The parts of one piece of a quad that show marked cells of <paramref name="cells"/>: for each
+    /// row of cells, each run of marked cells across it, cut to the piece and mapped back onto the
+    /// quad. Together they cover every marked cell the piece shows, and nothing else.
+    /// </summary>
+    internal static void Trim(Occupancy cells, Piece pu, Piece pv, List<(Piece U, Piece V)> into)
+    {
+        for (int r = 0; r < cells.Rows; r++)
+        {
+            // rows count down from the top; the picture's v counts up from the bottom
+            float v0 = Math.Max(pv.T0, 1 - cells.Down(r + 1)), v1 = Math.Min(pv.T1, 1 - cells.Down(r));
+            if (v1 <= v0) continue;
+            var rowPiece = Cut(pv, v0, v1);
+            for (int c = 0; c < cells.Columns; c++)
+            {
+                if (!cells[c, r]) continue;
+                int end = c + 1;
+                while (end < cells.Columns && cells[end, r]) end++;
+                float u0 = Math.Max(pu.T0, cells.U(c)), u1 = Math.Min(pu.T1, cells.U(end));
+                if (u1 > u0) into.Add((Cut(pu, u0, u1), rowPiece));
+                c = end;
+            }
+        }
+    }
+
+    /// <summary>The part of a piece showing the picture from <paramref name="t0"/> to <paramref name="t1"/>.</summary>
+    static Piece Cut(Piece p, float t0, float t1)
+    {
+        float k = (p.L1 - p.L0) / (p.T1 - p.T0);
+        return new Piece(p.L0 + (t0 - p.T0) * k, p.L0 + (t1 - p.T0) * k, t0, t1);
     }
 
     /// <summary>A span of the quad (L, along one axis) and the span of the picture shown there (T).</summary>
