@@ -139,7 +139,11 @@ public sealed class Atlas : IDisposable
             if (regions.TryGetValue(artKey, out region)) return ArtState.Ready;
             if (failed.Contains(artKey)) return ArtState.Missing;
             queued.Add(artKey);
-            if (hurried.Add(artKey)) Enqueue(urgent, artKey, diskOnly: false);
+            if (hurried.Add(artKey))
+            {
+                Enqueue(urgent, artKey, diskOnly: false);
+                Monitor.Pulse(sync);
+            }
             return ArtState.Pending;
         }
     }
@@ -149,8 +153,13 @@ public sealed class Atlas : IDisposable
     {
         if (!families.TryGetValue(family, out var names)) return;
         lock (sync)
+        {
+            int added = 0;
             foreach (var n in names)
-                if (!regions.ContainsKey(n) && !failed.Contains(n) && queued.Add(n)) Enqueue(ahead, n, diskOnly: false);
+                if (!regions.ContainsKey(n) && !failed.Contains(n) && queued.Add(n)) { Enqueue(ahead, n, diskOnly: false); added++; }
+            // one wake-up for the whole family: a pulse per picture has the painters fight the caller for the lock
+            if (added > 0) Monitor.PulseAll(sync);
+        }
     }
 
     /// <summary>
@@ -162,8 +171,12 @@ public sealed class Atlas : IDisposable
         // whether a picture is on disk already is left to the painter: no file look-ups on the caller
         if (options.Cache is null || !families.TryGetValue(family, out var names)) return;
         lock (sync)
+        {
+            int added = 0;
             foreach (var n in names)
-                if (!regions.ContainsKey(n) && !queued.Contains(n) && warming.Add(n)) Enqueue(warm, n, diskOnly: true);
+                if (!regions.ContainsKey(n) && !queued.Contains(n) && warming.Add(n)) { Enqueue(warm, n, diskOnly: true); added++; }
+            if (added > 0) Monitor.PulseAll(sync);
+        }
     }
 
     /// <summary>Whether any picture of the family is packed.</summary>
@@ -270,11 +283,9 @@ public sealed class Atlas : IDisposable
         }
     }
 
-    void Enqueue(LinkedList<Job> list, string name, bool diskOnly)
-    {
+    /// <summary>Queues a job; the caller, holding the lock, wakes the painters once it has queued all it has.</summary>
+    void Enqueue(LinkedList<Job> list, string name, bool diskOnly) =>
         list.AddLast(new Job(name, generation.GetValueOrDefault(GroupOf(name)), diskOnly));
-        Monitor.Pulse(sync);
-    }
 
     void Painter()
     {

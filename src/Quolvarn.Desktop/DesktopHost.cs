@@ -46,6 +46,9 @@ internal static class DesktopHost
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
         NativeHeap.GiveBackLargeBlocks();
+        // the game's code compiled on a spare core, so no first jump or first panel stops a frame to compile it
+        CodeWarmUp.Start(log, typeof(controlPlayer).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly,
+            typeof(Atlas).Assembly, typeof(Quolvarn.Audio.SoundLibrary).Assembly, typeof(Raylib).Assembly);
         var pasos = new PasosDeArranque(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -256,6 +259,8 @@ internal static class DesktopHost
             // A screenshot run steps whole frames of the target rate, so the same seed gives the same picture.
             bool shooting = options.TakesScreenshot;
             float after = options.ScreenshotAfter ?? 0;
+            // a slow tick names its slowest component call in a verbose log
+            if (log.Verbose) world.ProfileClock = (Stopwatch.GetTimestamp, Stopwatch.Frequency);
             var tiempos = options.FrameTimesPath == null ? null : new TiemposDeFrame();
             int codigo;
             try
@@ -280,6 +285,7 @@ internal static class DesktopHost
             {
                 long inicio = Stopwatch.GetTimestamp();
                 var pausa = GC.GetTotalPauseDuration();
+                var compilado = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 float real = (float)Stopwatch.GetElapsedTime(previo, inicio).TotalSeconds;
                 previo = inicio;
                 ApplyFrameRate();
@@ -295,8 +301,10 @@ internal static class DesktopHost
                 if (reproductor is { Terminado: true } hecho) reproductor = DesktopReplay.Termina(hecho, log);
                 world.Tick(dt);
                 double tickMs = Ms(inicio, Stopwatch.GetTimestamp());
-                if (tickMs > 40 && arranque.Listo) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s");
+                if (tickMs > 40 && arranque.Listo) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s ({world.DescribeLastTick()}; compiling code {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds:0} ms so far this frame)");
+                long sonido = Stopwatch.GetTimestamp();
                 world.Audio.Backend?.Update();
+                double sonidoMs = Ms(sonido, Stopwatch.GetTimestamp());
                 if (world.QuitRequested) break;
                 if (editor != null && editor.Titulo != titulo) Raylib.SetWindowTitle(titulo = editor.Titulo);
                 if (world.BackgroundRequested)
@@ -309,8 +317,10 @@ internal static class DesktopHost
                 plan.Frame(Estatica.tematicaLevel, _static.pjElegido,
                     Estatica.enTransicion ? controlPlayer.temasPosibles : []);
                 double planMs = Ms(planInicio, Stopwatch.GetTimestamp());
-                if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms");
+                if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms ({plan.Detalle}; compiling code {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds:0} ms so far this frame)");
                 long actualizado = Stopwatch.GetTimestamp();
+                if (Ms(inicio, actualizado) > 30 && arranque.Listo)
+                    log.Debug($"update: the step took {Ms(inicio, actualizado):0} ms (tick {tickMs:0}, sound {sonidoMs:0}, planning {planMs:0}) at game time {world.Time.Time:0.00} s");
 
                 // start-up sends pictures faster: nothing is shown until they are there
                 textures.UploadMilliseconds = arranque.Listo ? 3 : 12;
@@ -333,7 +343,8 @@ internal static class DesktopHost
                 if (++frames % 300 == 0 && log.Verbose) LogMemory();
                 Recoge();
                 tiempos?.Anota(Ms(inicio, actualizado), Ms(actualizado, dibujado), Ms(dibujado, presentado), (float)world.Time.Time, arranque.Listo,
-                    (GC.GetTotalPauseDuration() - pausa).TotalMilliseconds);
+                    (GC.GetTotalPauseDuration() - pausa).TotalMilliseconds,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds);
 
                 if (shooting && world.Time.Time >= after - 1e-6)
                     return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
@@ -586,15 +597,17 @@ internal sealed class TiemposDeFrame
     public const double Largo = 50;
     readonly List<(double Update, double Draw, double Present, float GameTime)> frames = new();
     readonly Dictionary<int, double> pausas = new();
+    readonly Dictionary<int, double> jit = new();
     int antes;
     double maxAntes;
 
     /// <summary>Records a frame; frames before the first usable screen was ready are only counted.</summary>
-    public void Anota(double update, double draw, double present, float gameTime, bool listo = true, double gcPause = 0)
+    public void Anota(double update, double draw, double present, float gameTime, bool listo = true, double gcPause = 0, double jitMs = 0)
     {
         if (listo)
         {
             if (gcPause > 1) pausas[frames.Count] = gcPause;
+            if (jitMs > 1) jit[frames.Count] = jitMs;
             frames.Add((update, draw, present, gameTime));
         }
         else
@@ -634,6 +647,7 @@ internal sealed class TiemposDeFrame
             double total = f.Update + f.Draw + f.Present;
             if (total <= Largo) continue;
             string gc = pausas.TryGetValue(i, out var ms) ? string.Create(ci, $", of which GC pauses {ms:0.0} ms") : "";
+            if (jit.TryGetValue(i, out var compilando)) gc += string.Create(ci, $", compiling code {compilando:0.0} ms");
             yield return string.Create(ci, $"long frame: {total:0.0} ms (update {f.Update:0.0}, draw {f.Draw:0.0}, present {f.Present:0.0}{gc}) at game time {f.GameTime:0.00} s");
         }
     }

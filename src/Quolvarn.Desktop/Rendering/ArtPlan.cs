@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quolvarn.Assets;
 
 namespace Quolvarn.Desktop.Rendering;
@@ -27,6 +28,9 @@ internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
         foreach (var f in Always) atlas.Prefetch(f);
     }
 
+    /// <summary>What the last change of plan or eviction did and how long it took, for the log of a slow frame.</summary>
+    public string Detalle { get; private set; } = "";
+
     public void Frame(string theme, int character, IReadOnlyList<string> nextThemes)
     {
         frame++;
@@ -34,6 +38,7 @@ internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
         string nueva = theme + "|" + pj + "|" + string.Join(",", nextThemes);
         if (nueva != clave)
         {
+            long inicio = Stopwatch.GetTimestamp();
             clave = nueva;
             wanted.Clear();
             // in the order they are needed: what is on screen first, what may come next after
@@ -46,6 +51,7 @@ internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
                 Want("fondos/" + t);
                 Want(t);
             }
+            long quiere = Stopwatch.GetTimestamp();
             // the ways out of this theme lead to at most four others: have them on disk before they are chosen
             foreach (var kind in new[] { "trampolin", "trampilla" })
                 foreach (var t in controlPlayer.temasTras(kind, theme))
@@ -53,10 +59,15 @@ internal sealed class ArtPlan(Atlas atlas, TextureCache textures)
                     atlas.Warm("fondos/" + t);
                     atlas.Warm(t);
                 }
+            Detalle = $"wanted {Stopwatch.GetElapsedTime(inicio, quiere).TotalMilliseconds:0.0} ms, warmed {Stopwatch.GetElapsedTime(quiere).TotalMilliseconds:0.0} ms";
         }
         if (frame % 30 != 0) return;
         foreach (var f in atlas.HeldFamilies)
-            if (!wanted.Contains(f) && textures.FramesSinceDrawn(f) > EvictAfterFrames) textures.Evict(f);
+            if (!wanted.Contains(f) && textures.FramesSinceDrawn(f) > EvictAfterFrames)
+            {
+                textures.Evict(f);
+                Detalle = $"evicted {f}: {textures.EvictDetail}";
+            }
     }
 
     void Want(string family)

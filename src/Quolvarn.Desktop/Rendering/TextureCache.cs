@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quolvarn.Assets;
 using Quolvarn.Engine;
 using Raylib_cs;
@@ -28,6 +29,8 @@ internal sealed class TextureCache : IDisposable
     readonly Log log;
     readonly bool wait;
     readonly Dictionary<string, TextureRegion> ready = new(StringComparer.Ordinal);
+    // the pictures on the GPU by family, so an eviction finds its own without walking all of them
+    readonly Dictionary<string, List<string>> readyByFamily = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> familyOf = new(StringComparer.Ordinal);
     readonly Dictionary<string, long> lastDrawn = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -55,10 +58,10 @@ internal sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         BeginFrameCounters();
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t0 = Stopwatch.GetTimestamp();
         long bytes = SendWithin(Upload, UploadSlice, UploadBudget, UploadMilliseconds,
-            () => System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            () => Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (ms > 30) log.Write($"render: sending {bytes >> 10} KiB of pictures to the GPU took {ms:0} ms");
     }
 
@@ -139,14 +142,22 @@ internal sealed class TextureCache : IDisposable
     public long FramesSinceDrawn(string family) =>
         lastDrawn.TryGetValue(family, out var f) ? frame - f : long.MaxValue;
 
+    /// <summary>What the last eviction let go and how long it took, for the log.</summary>
+    public string EvictDetail { get; private set; } = "";
+
     /// <summary>Lets the family go from the GPU and the atlas; it is painted or read back when asked for again.</summary>
     public void Evict(string family)
     {
         if (partial is { } p && Family(p.Name) == family) partial = null;
-        foreach (int index in atlas.Evict(family))
-            if (pages.Remove(index, out var tex)) Raylib.UnloadTexture(tex);
-        foreach (var key in ready.Keys.Where(k => Family(k) == family).ToList()) ready.Remove(key);
+        long t0 = Stopwatch.GetTimestamp();
+        var let = atlas.Evict(family);
+        int textures = 0;
+        foreach (int index in let)
+            if (pages.Remove(index, out var tex)) { Raylib.UnloadTexture(tex); textures++; }
+        if (readyByFamily.Remove(family, out var keys))
+            foreach (var key in keys) ready.Remove(key);
         lastDrawn.Remove(family);
+        EvictDetail = $"{textures} textures, {keys?.Count ?? 0} pictures in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0.0} ms";
     }
 
     void Touch(string key) => lastDrawn[Family(key)] = frame;
@@ -213,6 +224,9 @@ internal sealed class TextureCache : IDisposable
         if (partialRows < u.Height) return rows * rowBytes;
         partial = null;
         var r = u.Region;
+        string family = Family(u.Name);
+        if (!readyByFamily.TryGetValue(family, out var keys)) readyByFamily[family] = keys = new List<string>();
+        if (!ready.ContainsKey(u.Name)) keys.Add(u.Name);
         ready[u.Name] = new TextureRegion(tex.Id,
             (float)r.X / page.Width, (float)r.Y / page.Height,
             (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height, u.Opaque, u.Cells);

@@ -101,8 +101,12 @@ public sealed class Scheduler
         _ => false,
     };
 
+    /// <summary>The name and duration (in the profile clock's readings) of the slowest call of the last frame, when the world times its calls.</summary>
+    internal (string? name, long ticks) Slowest;
+
     internal void RunDue()
     {
+        Slowest = default;
         if (calls.Count == 0) return;
         double now = world.Time.Time, real = world.Time.RealTime;
         due.Clear();
@@ -122,8 +126,14 @@ public sealed class Scheduler
                     if (c.Due <= t) c.Due = t + 1e-9;
                 }
                 else c.Cancelled = true;
+                long desde = world.TimeComponents ? world.Now() : 0;
                 try { c.Action(); }
                 catch (Exception ex) { world.Log.Exception(ex, $"delayed call {c.Name}" + (c.Owner is Component o ? $" on {o.Node.Name}" : "")); }
+                if (world.TimeComponents)
+                {
+                    long took = world.Now() - desde;
+                    if (took > Slowest.ticks) Slowest = (c.Name, took);
+                }
             }
         }
         calls.RemoveAll(static c => c.Cancelled || OwnerGone(c.Owner));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Quolvarn.Engine;
@@ -452,23 +453,66 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Tick(float deltaSeconds)
     {
+        var t = tickSteps;
+        slowest = default;
+        t[0] = Now();
         Time.Advance(deltaSeconds);
         MainThread.Drain(Log);
         updateCursor = 0;
         JournalFrame();
+        t[1] = Now();
         Scheduler.RunDue();
+        t[2] = Now();
         Ui.ProcessPointer();
         RunStarts();
         MergePendingLive();
+        t[3] = Now();
         RunList(updaters, late: false);
         updateCursor = long.MaxValue;
+        t[4] = Now();
         Tweens.Step();
         RunList(lateUpdaters, late: true);
+        t[5] = Now();
         Scenes.StepBackgroundLoad();
+        t[6] = Now();
         RunDestruction();
         if (staleInLists > 32 && staleInLists * 4 > updaters.Count + lateUpdaters.Count) Compact();
         Store.FlushIfDirty();
         Input.EndFrame();
+        t[7] = Now();
+    }
+
+    readonly long[] tickSteps = new long[8];
+    static readonly string[] TickStepNames = ["frame start", "scheduled calls", "pointer and starts", "updates", "tweens and late updates", "scene loading", "destruction and save"];
+    (Component? who, bool late, long ticks) slowest;
+
+    /// <summary>
+    /// The host's high-resolution clock (its reading, and readings a second), for reports of slow
+    /// frames: with it each tick times its steps and notes its slowest Update, LateUpdate and delayed
+    /// call (a little cost per call), for <see cref="DescribeLastTick"/>. Null, the default: nothing is
+    /// timed and nothing reads a clock.
+    /// </summary>
+    public (Func<long> Now, long PerSecond)? ProfileClock { get; set; }
+
+    internal bool TimeComponents => ProfileClock != null;
+    internal long Now() => ProfileClock is { } c ? c.Now() : 0;
+    double Ms(long ticks) => ProfileClock is { } c ? ticks * 1000.0 / c.PerSecond : 0;
+
+    /// <summary>Where the last tick's time went: its steps of a millisecond or more, and its slowest component call when timed.</summary>
+    public string DescribeLastTick()
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < TickStepNames.Length; i++)
+        {
+            double ms = Ms(tickSteps[i + 1] - tickSteps[i]);
+            if (ms >= 1) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{TickStepNames[i]} {ms:0}"));
+        }
+        if (Scheduler.Slowest.name is { } llamada && Ms(Scheduler.Slowest.ticks) >= 1)
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"slowest delayed call {llamada} {Ms(Scheduler.Slowest.ticks):0.0}"));
+        if (slowest.who is { } c)
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"slowest call {c.GetType().Name}.{(slowest.late ? "LateUpdate" : "Update")} on {c.Node.Name} {Ms(slowest.ticks):0.0}"));
+        return string.Join(", ", parts);
     }
 
     /// <summary>How many components the next frame calls Update or LateUpdate on.</summary>
@@ -513,11 +557,17 @@ public sealed partial class World : IDisposable
                 {
                     var c = list[runningIndex];
                     if (!c.live || c.asleep) continue;
+                    long desde = TimeComponents ? Now() : 0;
                     if (late) c.CallLateUpdate();
                     else
                     {
                         updateCursor = c.seq;
                         c.CallUpdate();
+                    }
+                    if (TimeComponents)
+                    {
+                        long took = Now() - desde;
+                        if (took > slowest.ticks) slowest = (c, late, took);
                     }
                 }
             }

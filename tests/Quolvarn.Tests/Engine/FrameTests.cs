@@ -151,4 +151,37 @@ public class FrameTests
         Assert.All(Enumerable.Range(0, 2000).Select(_ => a.Range(3, 8)), v => Assert.InRange(v, 3, 7));
         Assert.All(Enumerable.Range(0, 2000).Select(_ => a.Value), v => Assert.InRange(v, 0f, 0.99999995f));
     }
+
+    sealed class Slow : Component
+    {
+        public Action? work;
+        protected override void Update() => work?.Invoke();
+    }
+
+    [Fact]
+    public void A_timed_tick_names_where_its_time_went_and_an_untimed_one_reads_no_clock()
+    {
+        var t = new TestWorld(0.1f);
+        long clock = 0;
+        var slow = t.W.CreateNode("heavy").AddComponent<Slow>();
+        t.W.CreateNode("light").AddComponent<Slow>().work = () => clock += 2_000; // 2 ms
+        t.Step();
+        slow.work = () => clock += 30_000; // 30 ms, on a clock of a million readings a second
+        t.W.Scheduler.Once(null, "late sum", () => clock += 12_000, 0f);
+
+        t.W.ProfileClock = (() => clock, 1_000_000);
+        t.Step();
+        string told = t.W.DescribeLastTick();
+        Assert.Contains("scheduled calls 12", told);
+        Assert.Contains("updates 32", told);
+        Assert.Contains("slowest delayed call late sum 12.0", told);
+        Assert.Contains("slowest call Slow.Update on heavy 30.0", told);
+
+        t.W.ProfileClock = null;
+        int reads = 0;
+        slow.work = () => reads++;
+        t.Step();
+        Assert.Equal(1, reads);
+        Assert.Equal("", t.W.DescribeLastTick());
+    }
 }

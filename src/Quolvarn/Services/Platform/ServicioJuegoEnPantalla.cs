@@ -65,7 +65,7 @@ public sealed class ServicioJuegoEnPantalla : IServicioJuego
         if (path == null || !File.Exists(path)) return new Datos();
         try
         {
-            var d = JsonSerializer.Deserialize<Datos>(File.ReadAllText(path)) ?? new Datos();
+            var d = JsonSerializer.Deserialize(File.ReadAllText(path), DatosServicioJson.Default.Datos) ?? new Datos();
             d.mejores ??= new(StringComparer.Ordinal);
             d.logros ??= new();
             return d;
@@ -83,7 +83,7 @@ public sealed class ServicioJuegoEnPantalla : IServicioJuego
         try
         {
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(datos));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(datos, DatosServicioJson.Default.Datos));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -142,3 +142,7 @@ public sealed class ServicioJuegoEnPantalla : IServicioJuego
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"game service ({datos.logros.Count} achievements)");
 }
+
+/// <summary>The service file's reader and writer made at build time: no reflection inside a frame the first time it is used.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(ServicioJuegoEnPantalla.Datos))]
+internal sealed partial class DatosServicioJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -197,16 +197,48 @@ public abstract class ServicioRemoto : IServicioRemoto
         if (cache == null) return;
         try
         {
-            var valores = vigentes.ToDictionary(p => p.Key, p => p.Value is int i ? (long)i : p.Value, StringComparer.Ordinal);
-            var doc = new Dictionary<string, object?> { ["kept"] = reloj.Now.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture), ["values"] = valores };
             var tmp = cache + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(doc));
+            File.WriteAllBytes(tmp, ComoJson(reloj.Now.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture), vigentes));
             File.Move(tmp, cache, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Write($"remote config: cannot keep the values in {cache}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The kept values as the cache file holds them, {"kept": time, "values": {...}}, written value by
+    /// value: the serializer's first use costs it about 80 ms of reflection, inside a frame.
+    /// </summary>
+    internal static byte[] ComoJson(string kept, IReadOnlyDictionary<string, object?> valores)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("kept", kept);
+            w.WriteStartObject("values");
+            foreach (var (clave, valor) in valores)
+            {
+                w.WritePropertyName(clave);
+                switch (valor)
+                {
+                    case null: w.WriteNullValue(); break;
+                    case bool b: w.WriteBooleanValue(b); break;
+                    case int i: w.WriteNumberValue(i); break;
+                    case long l: w.WriteNumberValue(l); break;
+                    case double d: w.WriteNumberValue(d); break;
+                    case float f: w.WriteNumberValue(f); break;
+                    case string t: w.WriteStringValue(t); break;
+                    case JsonElement e: e.WriteTo(w); break;
+                    default: JsonSerializer.Serialize(w, valor, valor.GetType()); break;
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     Dictionary<string, object?>? DesdeCache(string? motivo)

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using Quolvarn.Engine;
+
+namespace Quolvarn.Desktop;
+
+/// <summary>
+/// Compiles the game's code on a spare core at start-up. The runtime compiles a method the first
+/// time it is called, on the thread that calls it: the first jump, the first coin, the first panel
+/// or the first screen change used to stop the frame for 20–100 ms while the main thread compiled
+/// what they run. Compiled here first, the main thread finds the code ready.
+/// </summary>
+internal static class CodeWarmUp
+{
+    const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
+                             BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts compiling the assemblies' methods, in the order given, on a background thread.</summary>
+    public static Thread Start(Log log, params Assembly[] assemblies)
+    {
+        var thread = new Thread(() => Run(log, assemblies))
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "code warm-up",
+        };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>
+    /// Compiles every method of the assemblies that can be compiled without type arguments, and the
+    /// generic code they call with type arguments of their own (a List of a struct, a LINQ query over
+    /// a game type), found by reading their instructions; returns how many methods were compiled.
+    /// </summary>
+    internal static int Run(Log? log, IEnumerable<Assembly> assemblies)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        var done = new HashSet<MethodBase>();
+        int compiled = 0, failed = 0;
+        void Prepare(MethodBase method, int depth)
+        {
+            if (!done.Add(method)) return;
+            try
+            {
+                // generic code is compiled for its type arguments: those of its type, then its own
+                var arguments = (method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : [])
+                    .Concat(method.IsGenericMethod ? method.GetGenericArguments() : []).Select(a => a.TypeHandle).ToArray();
+                if (arguments.Length > 0) RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
+                else RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                compiled++;
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException
+                                          or BadImageFormatException or TypeLoadException or MissingMethodException)
+            {
+                // a method the runtime will not compile ahead: it is compiled when called, as before
+                failed++;
+                return;
+            }
+            if (depth > 0)
+                foreach (var callee in GenericCallees(method))
+                    Prepare(callee, depth - 1);
+        }
+        foreach (var assembly in assemblies)
+            foreach (var type in Types(assembly))
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in Methods(type)) Prepare(method, 2);
+            }
+        log?.Debug($"startup: {compiled} methods compiled ahead in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms on a spare core ({failed} left to their first call)");
+        return compiled;
+    }
+
+    static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!)
+        .ToDictionary(o => o.Value);
+
+    /// <summary>
+    /// The methods of closed generic types and the closed generic methods a method calls, creates or
+    /// takes the address of: the code compiled for those type arguments on their first call.
+    /// </summary>
+    internal static IEnumerable<MethodBase> GenericCallees(MethodBase method)
+    {
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            yield break;
+        }
+        if (il == null) yield break;
+        var module = method.Module;
+        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        int i = 0;
+        while (i < il.Length)
+        {
+            short value = il[i] == 0xFE && i + 1 < il.Length ? (short)(0xFE00 | il[i + 1]) : il[i];
+            if (!OpCodesByValue.TryGetValue(value, out var op)) yield break; // not an instruction stream we can read
+            i += op.Size;
+            int operand = Operand(op, il, i);
+            if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                MethodBase? callee = null;
+                try
+                {
+                    callee = module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs);
+                }
+                catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or MissingMemberException)
+                {
+                }
+                if (callee is { IsAbstract: false, ContainsGenericParameters: false }
+                    && (callee.IsGenericMethod || callee.DeclaringType is { IsGenericType: true }))
+                    yield return callee;
+            }
+            i += operand;
+        }
+    }
+
+    /// <summary>Bytes of the operand of an instruction that starts at <paramref name="at"/> (after its opcode).</summary>
+    static int Operand(OpCode op, byte[] il, int at) => op.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
+        _ => 4,
+    };
+
+    static IEnumerable<Type> Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
+    static IEnumerable<MethodBase> Methods(Type type)
+    {
+        foreach (var m in type.GetMethods(All))
+            if (Compilable(m) && !m.ContainsGenericParameters) yield return m;
+        foreach (var c in type.GetConstructors(All))
+            if (Compilable(c) && !c.IsStatic) yield return c;
+    }
+
+    /// <summary>Methods with a body of their own: not abstract, not implemented by the runtime or a native library.</summary>
+    static bool Compilable(MethodBase m) =>
+        !m.IsAbstract
+        && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (m.GetMethodImplementationFlags() & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
+}
