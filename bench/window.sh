@@ -123,6 +123,10 @@ for l in big:
 if mib:
     samples = [f"{t:.0f}s {m:.0f}" for t, m in mib[:: max(1, len(mib) // 12)]]
     print(f"  resident MiB: start {mib[0][1]:.0f}, max {max(m for _, m in mib):.0f}, end {mib[-1][1]:.0f}  [{', '.join(samples)}]")
+changes = re.findall(r"survival: \w+ from (\w+) to (\w+)", log)
+if changes:
+    seen = sorted({changes[0][0]} | {b for _, b in changes})
+    print(f"  screen changes: {len(changes)}, themes visited {len(seen)}: {' '.join(seen)}")
 cache = re.findall(r"art cache: .*", log)
 if cache:
     print("  " + cache[-1])

@@ -161,6 +161,7 @@ internal static class DesktopHost
             {
                 if (nombre == EscenaJuego.nombre) world.CreateNode("escaparate").AddComponent<Escaparate>(e => e.vista = options.Show);
             };
+        controlPlayer.recorreTemas = options.ThemeTour;
         if (options.StartsGame)
             world.Scenes.SceneLoaded += nombre =>
             {

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public string? BotCheck { get; init; }
     public string? Platform { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Survival: each way out leads to a theme not seen yet when it can (for measuring every theme in one run).</summary>
+    public bool ThemeTour { get; init; }
     /// <summary>Where to write the frame-time summary (update, draw, present, whole frame) when the game ends.</summary>
     public string? FrameTimesPath { get; init; }
     /// <summary>Write the rules' step-by-step traces to the log as well.</summary>
@@ -80,6 +82,7 @@ public static class DesktopOptionsParser
           --bonus N           play bonus level N (1-8) straight away
           --survival          play survival straight away
           --autoplay          the bot plays (the stored level, or the one chosen above) and keeps playing
+          --theme-tour        survival: a way out leads to a theme not seen yet when it can
           --platform NAME     desktop or android
           --frame-times FILE  at the end, write count, median, p99, max and frames over 50 ms of the
                               update, draw and present steps and of the whole frame, and each long frame
@@ -153,6 +156,7 @@ public static class DesktopOptionsParser
                 case "--bot-check": o = o with { BotCheck = NonEmpty(name, Value()) }; break;
                 case "--platform": o = o with { Platform = PlatformName(name, Value()) }; break;
                 case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--theme-tour": NoValue(); o = o with { ThemeTour = true }; break;
                 case "--verbose": NoValue(); o = o with { Verbose = true }; break;
                 case "--show": o = o with { Show = View(name, Value()) }; break;
                 case "--game-size": o = o with { GameSize = Size(name, Value()) }; break;

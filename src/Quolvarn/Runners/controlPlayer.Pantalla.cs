@@ -28,6 +28,20 @@ public sealed partial class controlPlayer
         efecto.startAnim(() => cambioPantalla(tipoCaida));
     }
 
+    /// <summary>
+    /// A developer's switch for measuring the window (--theme-tour): a way out leads to a theme not
+    /// seen yet in this process when its pair holds one. The random draw is made all the same.
+    /// </summary>
+    public static bool recorreTemas;
+    static readonly HashSet<string> temasVistos = new(StringComparer.Ordinal);
+
+    /// <summary>The draw <paramref name="r"/>, or the other one when only the other leads to a theme not in <paramref name="vistos"/>.</summary>
+    internal static int paraRecorrer(string tipoCaida, string actual, int r, IReadOnlySet<string> vistos)
+    {
+        string elegido = siguienteTematica(tipoCaida, actual, r), otro = siguienteTematica(tipoCaida, actual, 1 - r);
+        return vistos.Contains(elegido) && !vistos.Contains(otro) ? 1 - r : r;
+    }
+
     /// <summary>The theme a trampoline (up) or a trapdoor (down) leads to from <paramref name="actual"/>, with r 0 or 1.</summary>
     public static string siguienteTematica(string tipoCaida, string actual, int r)
     {
@@ -82,7 +96,12 @@ public sealed partial class controlPlayer
             return;
         }
 
-        string siguiente = siguienteTematica(tipoCaida, Estatica.tematicaLevel, World.Random.Range(0, 2));
+        int r = World.Random.Range(0, 2);
+        if (recorreTemas) r = paraRecorrer(tipoCaida, Estatica.tematicaLevel, r, temasVistos);
+        string siguiente = siguienteTematica(tipoCaida, Estatica.tematicaLevel, r);
+        temasVistos.Add(Estatica.tematicaLevel);
+        temasVistos.Add(siguiente);
+        World.Log.Write($"survival: {tipoCaida} from {Estatica.tematicaLevel} to {siguiente}");
         musicas?.Find("game_" + Estatica.tematicaLevel)?.GetComponent<AudioSource>()?.Stop();
         musicas?.Find("game_" + siguiente)?.GetComponent<AudioSource>()?.Play();
         if (party != null) party.estadoSalto = 0;

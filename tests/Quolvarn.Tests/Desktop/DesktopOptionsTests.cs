@@ -74,7 +74,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Help_lists_only_what_works_today()
     {
-        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check", "--replay" })
+        foreach (var shown in new[] { "--screenshot", "--after", "--data-dir", "--seed", "--help", "--level", "--survival", "--bonus", "--platform", "--autoplay", "--editor", "--tramo", "--file", "--root", "--bot-check", "--replay", "--theme-tour" })
             Assert.Contains(shown, DesktopOptionsParser.Usage);
     }
 }

@@ -22,6 +22,21 @@ public class ScreenChangeTests
         Assert.Equal(r1, controlPlayer.siguienteTematica(tipo, actual, 1));
     }
 
+    [Theory]
+    // the draw stands unless only the other theme of the pair is new
+    [InlineData(0, "", 0)]
+    [InlineData(1, "", 1)]
+    [InlineData(0, "cielo", 1)]
+    [InlineData(1, "cielo2", 0)]
+    [InlineData(0, "cielo2", 0)]
+    [InlineData(0, "cielo cielo2", 0)]
+    [InlineData(1, "cielo cielo2", 1)]
+    public void The_theme_tour_turns_a_way_out_towards_a_theme_not_seen_yet(int draw, string seen, int expected)
+    {
+        var vistos = seen.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        Assert.Equal(expected, controlPlayer.paraRecorrer("trampolin", "lago", draw, vistos));
+    }
+
     static JuegoFixture EnSurvival(string tema)
     {
         var f = new JuegoFixture();
