@@ -8,6 +8,7 @@
 # Scenarios (each is one fresh process with its own data folder):
 #   menu                the main menu over the demo board
 #   survival            --autoplay --survival (theme changes as the bot takes the ways out)
+#   tour                survival with --theme-tour: each way out leads to a theme not seen yet when it can
 #   level:N             --autoplay --level N
 #   bonus:N             --autoplay --bonus N
 #   themes              level:1 level:16 level:26 level:36 level:46 level:56 level:66 level:76 bonus:1
@@ -35,10 +36,10 @@ while [ $# -gt 0 ]; do
     --out) out="$2"; shift 2 ;;
     --no-build) build=0; shift ;;
     --verbose) verbose=(--verbose); shift ;;
-    -h|--help) sed -n '2,24p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,25p' "$0"; exit 0 ;;
     themes) scenarios+=(level:1 level:16 level:26 level:36 level:46 level:56 level:66 level:76 bonus:1)
             [ -n "$seconds" ] || seconds=20; shift ;;
-    menu|survival|level:*|bonus:*) scenarios+=("$1"); shift ;;
+    menu|survival|tour|level:*|bonus:*) scenarios+=("$1"); shift ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
@@ -76,6 +77,7 @@ run_one() {
   case "$name" in
     menu) args=() ;;
     survival) args=(--autoplay --survival) ;;
+    tour) args=(--autoplay --survival --theme-tour) ;;
     level:*) args=(--autoplay --level "${name#level:}") ;;
     bonus:*) args=(--autoplay --bonus "${name#bonus:}") ;;
   esac
