@@ -33,32 +33,66 @@ public sealed class ClipGif : IDisposable
 
     public int Frames => frames.Count;
 
+    /// <summary>What a frame of the world shows, kept to be painted later: the camera and both draw lists.</summary>
+    public sealed class Instantanea
+    {
+        internal Color fondo;
+        internal bool conCamara;
+        internal float vistaAncho, vistaAlto;
+        internal Vector2 ojo;
+        internal int pantallaAncho, pantallaAlto;
+        internal SpriteDraw[] sprites = [];
+        internal UiDraw[] interfaz = [];
+    }
+
     /// <summary>Paints what the world shows now as the next frame of the clip.</summary>
-    public void Captura(World w)
+    public void Captura(World w) => Pinta(Toma(w));
+
+    /// <summary>Takes what the world shows now, without painting it.</summary>
+    public Instantanea Toma(World w)
+    {
+        var cam = w.MainCamera;
+        var i = new Instantanea { pantallaAncho = w.Screen.Width, pantallaAlto = w.Screen.Height };
+        if (cam != null)
+        {
+            i.conCamara = true;
+            i.fondo = cam.backgroundColor;
+            i.vistaAncho = cam.ViewWidth;
+            i.vistaAlto = cam.ViewHeight;
+            var p = cam.Node.Position;
+            i.ojo = new Vector2(p.X, p.Y);
+            RenderList.CollectSprites(w, cam, sprites);
+            i.sprites = sprites.ToArray();
+        }
+        w.Ui.CollectDraws(interfaz);
+        i.interfaz = interfaz.ToArray();
+        return i;
+    }
+
+    /// <summary>Paints a frame taken earlier as the next frame of the clip.</summary>
+    public void Pinta(Instantanea i)
     {
         var info = new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bmp = new SKBitmap(info);
         using (var c = new SKCanvas(bmp))
         {
-            var cam = w.MainCamera;
-            c.Clear(cam == null ? SKColors.Black : Sk(cam.backgroundColor with { A = 1 }));
-            if (cam != null) Sprites(c, w, cam);
-            Interfaz(c, w);
+            c.Clear(i.conCamara ? Sk(i.fondo with { A = 1 }) : SKColors.Black);
+            if (i.conCamara) Sprites(c, i);
+            Interfaz(c, i);
         }
         var px = bmp.GetPixelSpan().ToArray();
-        for (int i = 3; i < px.Length; i += 4) px[i] = 255;
+        for (int k = 3; k < px.Length; k += 4) px[k] = 255;
         var img = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(px, ancho, alto);
         frames.Add(img);
     }
 
-    void Sprites(SKCanvas c, World w, Camera cam)
+    void Sprites(SKCanvas c, Instantanea i)
     {
-        RenderList.CollectSprites(w, cam, sprites);
-        float kx = ancho / cam.ViewWidth, ky = alto / cam.ViewHeight;
-        var ojo = cam.Node.Position;
+        float kx = ancho / i.vistaAncho, ky = alto / i.vistaAlto;
+        var ojo = i.ojo;
         Vector2 Pantalla(Vector2 p) => new((p.X - ojo.X) * kx + ancho / 2f, alto / 2f - (p.Y - ojo.Y) * ky);
         using var pintura = new SKPaint { IsAntialias = true };
-        foreach (var d in sprites)
+        foreach (var d in i.sprites)
         {
             var imagen = Imagen(d.Sprite.ArtKey);
             if (imagen == null) continue;
@@ -84,12 +118,11 @@ public sealed class ClipGif : IDisposable
         }
     }
 
-    void Interfaz(SKCanvas c, World w)
+    void Interfaz(SKCanvas c, Instantanea i)
     {
-        w.Ui.CollectDraws(interfaz);
-        float k = ancho / (float)w.Screen.Width, ky = alto / (float)w.Screen.Height;
+        float k = ancho / (float)i.pantallaAncho, ky = alto / (float)i.pantallaAlto;
         using var pintura = new SKPaint { IsAntialias = true };
-        foreach (var d in interfaz)
+        foreach (var d in i.interfaz)
         {
             if (d.Color.A <= 0.01f) continue;
             var r = new SKRect(d.Rect.X * k, alto - d.Rect.YMax * ky, d.Rect.XMax * k, alto - d.Rect.Y * ky);
