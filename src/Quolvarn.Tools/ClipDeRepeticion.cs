@@ -26,7 +26,7 @@ public static class ClipDeRepeticion
         Action<float>? progreso = null, CancellationToken cancela = default)
     {
         var art = ArtLibrary.CreateDefault();
-        using var clip = new ClipGif(art, ancho, Alto(ancho));
+        using var clip = new ClipGif(art, ancho, Alto(ancho), CacheDeLaVentana());
         double medio = rep.pasos.Count > 0 ? rep.pasos.Average() : 1 / 60.0;
         int cada = Math.Max(1, (int)Math.Round(1 / 12.0 / Math.Max(medio, 1e-4)));
         int total = Math.Max(1, rep.pasos.Count);
@@ -61,6 +61,16 @@ public static class ClipDeRepeticion
         clip.Guarda(gif, Math.Max(2, (int)Math.Round(centesimasPorFrame)));
         progreso?.Invoke(1);
         return (r, clip.Frames);
+    }
+
+    /// <summary>
+    /// The pictures the window of this build painted and kept, read only: painting the biggest again
+    /// (the backdrops) would take most of a clip's time. Other builds' folders are left alone.
+    /// </summary>
+    static ArtDiskCache? CacheDeLaVentana()
+    {
+        var dir = Path.Combine(ArtDiskCache.DefaultRoot(), "art-" + ArtDiskCache.ArtVersion);
+        return Directory.Exists(dir) ? new ArtDiskCache(dir) : null;
     }
 
     /// <summary>

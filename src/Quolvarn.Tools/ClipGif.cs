@@ -4,6 +4,7 @@ using Quolvarn.Engine;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
+using SixLabors.ImageSharp.Processing.Processors.Quantization;
 using SkiaSharp;
 using Color = Quolvarn.Engine.Color;
 
@@ -24,9 +25,13 @@ public sealed class ClipGif : IDisposable
     readonly List<Image<Rgba32>> frames = new();
     readonly SKTypeface fuente = SKTypeface.FromFamilyName(null, SKFontStyle.Bold) ?? SKTypeface.Default;
 
-    public ClipGif(ArtLibrary art, int ancho, int alto)
+    readonly ArtDiskCache? cache;
+
+    /// <summary>A clip <paramref name="ancho"/> × <paramref name="alto"/> pixels; pictures come from <paramref name="cache"/> when it has them.</summary>
+    public ClipGif(ArtLibrary art, int ancho, int alto, ArtDiskCache? cache = null)
     {
         this.art = art;
+        this.cache = cache;
         this.ancho = ancho;
         this.alto = alto;
     }
@@ -182,7 +187,9 @@ public sealed class ClipGif : IDisposable
         img = null;
         if (art.Has(nombre))
         {
-            var p = art.Paint(nombre);
+            // a window at half the reference size keeps its pictures as "NAME@half" (the big ones halved);
+            // the clip maps whatever size it gets onto the sprite's rectangle
+            var p = cache?.TryLoad(nombre + "@half") ?? cache?.TryLoad(nombre) ?? art.Paint(nombre);
             var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var data = SKData.CreateCopy(p.Rgba);
             img = SKImage.FromPixels(info, data, p.Width * 4);
@@ -217,7 +224,14 @@ public sealed class ClipGif : IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var f = File.Create(tmp)) gif.Save(f, new GifEncoder { ColorTableMode = GifColorTableMode.Local });
+        // one palette for the clip and no dithering: the frames share their colours, and flat areas
+        // stay flat, which keeps the file a fraction of the size at the same look
+        var encoder = new GifEncoder
+        {
+            ColorTableMode = GifColorTableMode.Global,
+            Quantizer = new OctreeQuantizer(new QuantizerOptions { Dither = null }),
+        };
+        using (var f = File.Create(tmp)) gif.Save(f, encoder);
         File.Move(tmp, path, overwrite: true);
     }
 
