@@ -5,7 +5,7 @@ namespace Quolvarn.Tools;
 
 /// <summary>
 /// The clip of a recorded run: the run is played again without a window and its last seconds are
-/// painted, about twelve pictures a second, into an animated GIF.
+/// painted, 12.5 pictures a second of the run's own time, into an animated GIF.
 /// </summary>
 public static class ClipDeRepeticion
 {
@@ -13,6 +13,8 @@ public static class ClipDeRepeticion
     public const int anchoPorDefecto = 248;
     /// <summary>Seconds the clip goes on after play stops (the fall, the finish).</summary>
     const double colaTrasJuego = 1.0;
+    /// <summary>Each picture of the clip stands for this many hundredths of a second (12.5 a second).</summary>
+    const int centesimas = 8;
 
     /// <summary>The clip's height for a width: the reference screen's shape.</summary>
     public static int Alto(int ancho) => (int)Math.Round(ancho * GameInfo.ReferenceHeight / (double)GameInfo.ReferenceWidth);
@@ -27,13 +29,11 @@ public static class ClipDeRepeticion
     {
         var art = ArtLibrary.CreateDefault();
         using var clip = new ClipGif(art, ancho, Alto(ancho), CacheDeLaVentana());
-        double medio = rep.pasos.Count > 0 ? rep.pasos.Average() : 1 / 60.0;
-        int cada = Math.Max(1, (int)Math.Round(1 / 12.0 / Math.Max(medio, 1e-4)));
         int total = Math.Max(1, rep.pasos.Count);
         // what the frames show is taken as the run goes (cheap: the draw lists) and only the last seconds
         // of play are kept, with a moment after the fall or the finish; a revive offer left waiting is not
         var ventana = new Queue<(double t, ClipGif.Instantanea i)>();
-        double tiempo = 0, finJuego = -1;
+        double tiempo = 0, finJuego = -1, siguiente = 0;
         var r = ReproductorRun.SinVentana(rep, (w, rp) =>
         {
             cancela.ThrowIfCancellationRequested();
@@ -43,7 +43,14 @@ public static class ClipDeRepeticion
             if (enJuego) finJuego = -1;
             else if (finJuego < 0 && Estatica.menuEstadoAnterior is "normal" or "survival") finJuego = tiempo;
             bool toma = enJuego || finJuego < 0 || tiempo - finJuego <= colaTrasJuego;
-            if (toma && rp.Frame % cada == 0)
+            // a picture every 8 hundredths of the run's own time, however long its frames were
+            if (tiempo < siguiente) toma = false;
+            else
+            {
+                siguiente += centesimas / 100.0;
+                if (siguiente <= tiempo) siguiente = tiempo + centesimas / 100.0;
+            }
+            if (toma)
             {
                 ventana.Enqueue((tiempo, clip.Toma(w)));
                 while (tiempo - ventana.Peek().t > segundos) ventana.Dequeue();
@@ -57,8 +64,7 @@ public static class ClipDeRepeticion
             clip.Pinta(i);
             progreso?.Invoke(0.6f + 0.3f * ++k / Math.Max(1, n));
         }
-        double centesimasPorFrame = medio * cada * 100;
-        clip.Guarda(gif, Math.Max(2, (int)Math.Round(centesimasPorFrame)));
+        clip.Guarda(gif, centesimas);
         progreso?.Invoke(1);
         return (r, clip.Frames);
     }

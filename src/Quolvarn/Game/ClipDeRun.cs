@@ -67,7 +67,7 @@ public sealed class ClipDeRun : Component
     /// <summary>The clip button: makes the clip of the run just played, or says why not, or how far it is.</summary>
     public void Pide()
     {
-        var rep = Repeticiones.ultima;
+        var rep = Repeticiones.ultimaVista;
         if (estado == Estado.haciendo)
         {
             DiceAvance("Still making the clip… {0} %");
@@ -127,7 +127,7 @@ public sealed class ClipDeRun : Component
     /// <summary>The panels' share button: the frame's picture and, when this run has one, its clip.</summary>
     public void Comparte()
     {
-        var rep = Repeticiones.ultima;
+        var rep = Repeticiones.ultimaVista;
         var clip = ClipDe(rep);
         var adjuntos = clip != null ? new[] { clip } : Array.Empty<string>();
         if (World.Find("share")?.GetComponent<Share>() is not { } share)
@@ -191,14 +191,14 @@ public sealed class ClipDeRun : Component
     {
         bool hay = Plataforma.hacedorClip != null;
         // the line speaks of the run on the panel: a new run starts it blank
-        string linea = mensajeDe == null || mensajeDe == Repeticiones.ultima ? mensaje : "";
-        bool haciendoEste = estado == Estado.haciendo && run == Repeticiones.ultima;
+        string linea = mensajeDe == null || mensajeDe == Repeticiones.ultimaVista ? mensaje : "";
+        bool haciendoEste = estado == Estado.haciendo && run == Repeticiones.ultimaVista;
         foreach (var (fila, anillo, texto) in paneles)
         {
             if (fila.ActiveSelf != hay) fila.SetActive(hay);
             if (!hay) continue;
             if (anillo.Node.ActiveSelf != haciendoEste) anillo.Node.SetActive(haciendoEste);
-            anillo.FillAmount = avance;
+            anillo.FillAmount = Math.Max(avance, 0.04f);
             texto.text = linea;
         }
     }

@@ -20,6 +20,8 @@ public static class Repeticiones
     /// <summary>The last run recorded, and the result of the last run followed (recorded or played back).</summary>
     public static Repeticion? ultima;
     public static ResultadoRun? ultimoResultado;
+    /// <summary>The last run followed to its end, recorded or played back: the one the result panel shows.</summary>
+    public static Repeticion? ultimaVista;
 
     /// <summary>The replays folder, or none when the save lives only in memory.</summary>
     public static string? Carpeta(World w)
@@ -113,6 +115,7 @@ public static class Repeticiones
     public static void resetForTests()
     {
         ultima = null;
+        ultimaVista = null;
         ultimoResultado = null;
         carpetaForzada = null;
         reproduciendo = false;
@@ -258,6 +261,8 @@ public sealed class GrabadorRun : Component
         var r = Resultado(superado, terminado);
         rep!.resultado = r;
         Repeticiones.ultimoResultado = r;
+        // a run played back is followed like a played one, so its panel can make its clip
+        if (terminado) Repeticiones.ultimaVista = rep;
         Fantasma.AlTerminar(World);
         if (Repeticiones.reproduciendo) return;
         if (terminado) Intentos.Termina(World.Store, rep.tipo, nivel, superado, r.porcentaje, r.score);

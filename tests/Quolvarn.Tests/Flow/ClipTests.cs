@@ -52,7 +52,7 @@ public class ClipTests : IDisposable
         if (superado) f.P.menu.levelClear();
         else f.P.menu.levelLoss();
         var panel = superado ? f.P.gui.screen_3Cleared! : f.P.gui.screen_3Failed!;
-        Assert.True(f.Host.RunUntil(() => panel.ActiveInHierarchy && Repeticiones.ultima != null, 10));
+        Assert.True(f.Host.RunUntil(() => panel.ActiveInHierarchy && Repeticiones.ultimaVista != null, 10));
         f.Host.RunFor(0.5f);
         var clip = ClipDeRun.De(f.W)!;
         clip.ancho = 96;
@@ -94,7 +94,7 @@ public class ClipTests : IDisposable
     public void The_clip_button_writes_the_GIF_of_the_run_just_played_in_clips(bool superado)
     {
         using var f = Juega(superado, new ClipAislado());
-        var rep = Repeticiones.ultima!;
+        var rep = Repeticiones.ultimaVista!;
 
         Pulsa(f, "clip");
         var clip = ClipDeRun.De(f.W)!;
@@ -115,7 +115,7 @@ public class ClipTests : IDisposable
         Assert.InRange(img.Frames.Count, 8, 30);
         // the game being played kept its own state while the clip's copy of it ran the run again
         Assert.Equal(superado ? "cleared" : "failed", Estatica.menuEstado);
-        Assert.Same(rep, Repeticiones.ultima);
+        Assert.Same(rep, Repeticiones.ultimaVista);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class ClipTests : IDisposable
         var clip = ClipDeRun.De(f.W)!;
         Assert.Equal(ClipDeRun.Estado.fallido, clip.estado);
         Assert.StartsWith("Clip not saved: ", Linea(f));
-        Assert.Null(clip.ClipDe(Repeticiones.ultima));
+        Assert.Null(clip.ClipDe(Repeticiones.ultimaVista));
         Assert.Equal("failed", Estatica.menuEstado);
         Assert.Contains(f.W.Log.Lines, l => l.StartsWith("clip: not saved", StringComparison.Ordinal));
     }
@@ -188,7 +188,7 @@ public class ClipTests : IDisposable
         Pulsa(f, "Right_Share");
         CapturaDeFrame.FrameDibujado(f.W, () => new Quolvarn.Assets.Picture(4, 4, new byte[64]).EncodePng());
         Assert.Equal(2, hoja.compartidos.Count);
-        Assert.Equal([Path.Combine(dir, "cache", Share.archivo), clip.ClipDe(Repeticiones.ultima)!], hoja.compartidos[1].archivos);
+        Assert.Equal([Path.Combine(dir, "cache", Share.archivo), clip.ClipDe(Repeticiones.ultimaVista)!], hoja.compartidos[1].archivos);
         Assert.Equal(ClipDeRun.textoCompartir, hoja.compartidos[1].texto);
     }
 

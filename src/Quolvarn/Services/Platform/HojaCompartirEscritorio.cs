@@ -44,8 +44,8 @@ public sealed class HojaCompartirEscritorio : IHojaCompartir
 }
 
 /// <summary>
-/// The desktop share sheet's card: "Picture" and "Clip" rows (name, folder and an open-folder button),
-/// a note when the run has no clip yet, and Close. Built on first use in the services' layer.
+/// The desktop share sheet's card: "Picture" and "Clip" rows (name, folder and an open-folder button;
+/// the clip's row says how to make one when there is none), and Close. Built on first use in the services' layer.
 /// </summary>
 public sealed class DialogoCompartir : Component
 {
@@ -54,7 +54,6 @@ public sealed class DialogoCompartir : Component
 
     Node raiz = null!;
     readonly (Node fila, Text nombre, Text carpeta, Node abrir)[] filas = new (Node, Text, Text, Node)[2];
-    Text nota = null!;
     readonly string?[] carpetas = new string?[2];
     HojaCompartirEscritorio? hoja;
 
@@ -79,30 +78,29 @@ public sealed class DialogoCompartir : Component
         var tarjeta = World.CreateNode("tarjeta", raiz);
         tarjeta.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 700));
         tarjeta.AddComponent<Image>(i => { i.sprite = Arte("ui/tarjeta_1000x700", 1000, 700); i.raycastTarget = false; });
-        var titulo = Texto(tarjeta, "titulo", "READY TO SHARE", new Vector2(0, 262), 76, new Vector2(900, 110), rosa);
+        var titulo = Texto(tarjeta, "titulo", "READY TO SHARE", new Vector2(0, 268), 74, new Vector2(900, 110), rosa);
         titulo.outlineColor = borde with { A = 0.5f };
         string[] rotulos = ["PICTURE", "CLIP"];
         for (int k = 0; k < 2; k++)
         {
             int indice = k;
             var fila = World.CreateNode(k == 0 ? "foto" : "clip", tarjeta);
-            fila.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120 - k * 190), new Vector2(900, 170));
-            Texto(fila, "rotulo", rotulos[k], new Vector2(-90, 50), 50, new Vector2(720, 64), rosa, TextAnchor.MiddleLeft);
-            var nombreArchivo = Texto(fila, "nombre", "", new Vector2(-90, -4), 40, new Vector2(720, 56), tinta, TextAnchor.MiddleLeft);
-            var carpeta = Texto(fila, "carpeta", "", new Vector2(-90, -54), 32, new Vector2(720, 48), tinta with { A = 0.7f }, TextAnchor.MiddleLeft);
-            var abrir = Redondo(fila, "abrir", "azul", "carpeta", new Vector2(370, 0), 130, () =>
+            fila.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 122 - k * 192), new Vector2(900, 190));
+            Texto(fila, "rotulo", rotulos[k], new Vector2(-80, 58), 54, new Vector2(740, 68), rosa, TextAnchor.MiddleLeft);
+            var nombreArchivo = Texto(fila, "nombre", "", new Vector2(-80, 0), 44, new Vector2(740, 60), tinta, TextAnchor.MiddleLeft);
+            var carpeta = Texto(fila, "carpeta", "", new Vector2(-80, -54), 36, new Vector2(740, 52), tinta with { A = 0.7f }, TextAnchor.MiddleLeft);
+            var abrir = Redondo(fila, "abrir", "azul", "carpeta", new Vector2(370, 0), 150, () =>
             {
                 if (carpetas[indice] is { } c) hoja?.AbreCarpeta(World, c);
             });
             filas[k] = (fila, nombreArchivo, carpeta, abrir.Node);
         }
-        nota = Texto(tarjeta, "nota", "", new Vector2(0, -130), 36, new Vector2(900, 56), tinta with { A = 0.75f });
-        var cerrar = Caramelo(tarjeta, "cerrar", "lila", "CLOSE", new Vector2(0, -250), new Vector2(420, 130), () => raiz.SetActive(false));
+        var cerrar = Caramelo(tarjeta, "cerrar", "lila", "CLOSE", new Vector2(0, -262), new Vector2(420, 130), () => raiz.SetActive(false));
         alcance.first = cerrar;
         raiz.SetActive(false);
     }
 
-    /// <summary>Shows the card for the shared files: the picture's row, and the clip's row or a note saying how to make one.</summary>
+    /// <summary>Shows the card for the shared files: the picture's row, and the clip's row (or how to make one).</summary>
     public void Muestra(IReadOnlyList<string> archivos, HojaCompartirEscritorio? hoja)
     {
         this.hoja = hoja;
@@ -111,22 +109,28 @@ public sealed class DialogoCompartir : Component
         var clip = archivos.FirstOrDefault(EsClip);
         Pon(0, foto);
         Pon(1, clip);
-        var haciendo = ClipDeRun.De(World) is { estado: ClipDeRun.Estado.haciendo } c ? c : null;
-        nota.text = clip != null ? ""
-            : haciendo != null ? string.Create(CultureInfo.InvariantCulture, $"The clip is being made ({(int)(haciendo.Avance * 100)} %): share again when it is saved")
-            : "Press the film on the panel to make a clip of the run";
+        if (clip == null)
+        {
+            // the clip's row says how to get one
+            var (_, nombreArchivo, carpeta, _) = filas[1];
+            var haciendo = ClipDeRun.De(World) is { estado: ClipDeRun.Estado.haciendo } c ? c : null;
+            nombreArchivo.text = haciendo != null ? string.Create(CultureInfo.InvariantCulture, $"Being made: {(int)(haciendo.Avance * 100)} %") : "Not made for this run";
+            carpeta.text = haciendo != null ? "Share again once it is saved" : "Press the film on the panel to make one";
+        }
         raiz.SetActive(true);
     }
+
+    /// <summary>A long folder keeps its end, the part that tells it apart: "…/share/Quolvarn/clips".</summary>
+    static string Corta(string carpeta) => carpeta.Length <= 40 ? carpeta : "…" + carpeta[^39..];
 
     static bool EsClip(string path) => path.EndsWith(".gif", StringComparison.OrdinalIgnoreCase);
 
     void Pon(int k, string? path)
     {
-        var (fila, nombreArchivo, carpeta, abrir) = filas[k];
-        fila.SetActive(path != null);
+        var (_, nombreArchivo, carpeta, abrir) = filas[k];
         carpetas[k] = path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path));
         nombreArchivo.text = path == null ? "" : Path.GetFileName(path);
-        carpeta.text = carpetas[k] ?? "";
+        carpeta.text = Corta(carpetas[k] ?? "");
         abrir.SetActive(path != null);
     }
 
