@@ -215,6 +215,13 @@ public sealed class GrabadorRun : Component
         }
     }
 
+    /// <summary>A focus change comes between frames: it is played back before the next one, as the host gave it.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!enCurso || rep == null || Repeticiones.reproduciendo) return;
+        rep.toques.Add(new ToqueGrabado(rep.pasos.Count, hasFocus ? ToqueGrabado.focoGanado : ToqueGrabado.focoPerdido, 0, 0));
+    }
+
     void AnotaEntrada(int frame)
     {
         var input = World.Input;

@@ -43,7 +43,7 @@ public sealed class ReproductorRun
         }
         frame++;
         if (frame >= rep.pasos.Count) return null;
-        foreach (var t in rep.ToquesDe(frame, ref cursor)) Aplica(world.Input, t);
+        foreach (var t in rep.ToquesDe(frame, ref cursor)) Aplica(world, t);
         return rep.pasos[frame];
     }
 
@@ -79,8 +79,14 @@ public sealed class ReproductorRun
         }, 0);
     }
 
-    static void Aplica(Input input, ToqueGrabado t)
+    static void Aplica(World world, ToqueGrabado t)
     {
+        if (t.tipo is ToqueGrabado.focoPerdido or ToqueGrabado.focoGanado)
+        {
+            world.SetApplicationFocus(t.tipo == ToqueGrabado.focoGanado);
+            return;
+        }
+        var input = world.Input;
         input.PointerPosition = new System.Numerics.Vector2(t.x, t.y);
         switch (t.tipo)
         {
