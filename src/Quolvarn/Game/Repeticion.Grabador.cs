@@ -31,8 +31,12 @@ public static class Repeticiones
         return save == null ? null : Path.Combine(Path.GetDirectoryName(save)!, carpetaNombre);
     }
 
-    public static string NombreMejor(string tipo, int nivel) =>
-        tipo == "survival" ? "best-survival" + extension : "best-level-" + nivel.ToString(CultureInfo.InvariantCulture) + extension;
+    public static string NombreMejor(string tipo, int nivel) => tipo switch
+    {
+        "survival" => "best-survival" + extension,
+        "bonus" => "best-bonus-" + nivel.ToString(CultureInfo.InvariantCulture) + extension,
+        _ => "best-level-" + nivel.ToString(CultureInfo.InvariantCulture) + extension,
+    };
 
     /// <summary>The run starts: called by the flow as a run is asked for, before anything of it is built.</summary>
     public static void alEmpezarJuego(MenuClass menu, string tipo)
@@ -53,7 +57,7 @@ public static class Repeticiones
         if (dir == null)
         {
             // a save in memory keeps its bests in memory too
-            var clave = NombreMejor(rep.tipo, rep.currentLevel);
+            var clave = NombreMejor(rep.tipo, rep.Numero);
             if (rep.resultado.terminado && (!mejoresEnMemoria.TryGetValue(clave, out var viejo) || Supera(rep.resultado, viejo.resultado)))
                 mejoresEnMemoria[clave] = rep;
             return;
@@ -69,7 +73,7 @@ public static class Repeticiones
             foreach (var viejo in Directory.GetFiles(dir, "run-*" + extension).Order(StringComparer.Ordinal).SkipLast(ultimasGuardadas))
                 File.Delete(viejo);
             if (!rep.resultado.terminado) return;
-            var mejor = Path.Combine(dir, NombreMejor(rep.tipo, rep.currentLevel));
+            var mejor = Path.Combine(dir, NombreMejor(rep.tipo, rep.Numero));
             if (!File.Exists(mejor) || Supera(rep.resultado, LeeResultado(mejor))) rep.Guarda(mejor);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -272,7 +276,8 @@ public sealed class GrabadorRun : Component
         if (terminado) Repeticiones.ultimaVista = rep;
         Fantasma.AlTerminar(World);
         if (Repeticiones.reproduciendo) return;
-        if (terminado) Intentos.Termina(World.Store, rep.tipo, nivel, superado, r.porcentaje, r.score);
+        // a bonus board on its own counts no campaign attempts
+        if (terminado && rep.tipo != "bonus") Intentos.Termina(World.Store, rep.tipo, nivel, superado, r.porcentaje, r.score);
         Repeticiones.Guarda(World, rep);
         World.Log.Write($"replay: {rep.Nombre} recorded, {r}");
     }

@@ -75,7 +75,8 @@ public sealed class ReproductorRun
         world.Scheduler.Once(menu, "reproduceRun", () =>
         {
             world.Random.State = rep.estadoAzar;
-            menu.empezarJuego(rep.tipo);
+            if (rep.tipo == "bonus") ArranqueDirecto.EmpiezaBonus(menu, rep.currentNivelBonus);
+            else menu.empezarJuego(rep.tipo);
         }, 0);
     }
 

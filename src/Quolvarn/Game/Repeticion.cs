@@ -46,7 +46,7 @@ public sealed class RepeticionInvalidaException(string message) : Exception(mess
 /// the world's random source, every frame's time step and every input change with its frame. With
 /// them a fresh game plays the same run again. The party's positions come along for the ghost.
 /// File: "QVRP", a 16-bit version, then the body compressed with deflate. Version 2 added the focus
-/// changes to the input; a version 1 file has none and reads the same.
+/// changes to the input and bonus boards started on their own; a version 1 file has neither and reads the same.
 /// </summary>
 public sealed class Repeticion
 {
@@ -82,8 +82,16 @@ public sealed class Repeticion
     public List<MuestraFantasma> fantasma = new();
     public ResultadoRun resultado;
 
-    /// <summary>The catalogue and number the run was on: "levels" 12, "survival" 0.</summary>
-    public string Nombre => tipo == "survival" ? "survival" : "level " + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The number of the board the run was on: the bonus level for a bonus run, else the campaign level.</summary>
+    public int Numero => tipo == "bonus" ? currentNivelBonus : currentLevel;
+
+    /// <summary>What the run was on: "level 12", "bonus level 3" (a bonus board started on its own), "survival".</summary>
+    public string Nombre => tipo switch
+    {
+        "survival" => "survival",
+        "bonus" => "bonus level " + currentNivelBonus.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "level " + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     public void Escribe(Stream destino)
     {
@@ -153,7 +161,7 @@ public sealed class Repeticion
             }
             rep.resultado = new ResultadoRun(r.ReadBoolean(), r.ReadBoolean(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
                 r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-            if (rep.tipo is not ("normal" or "survival")) throw new RepeticionInvalidaException($"replay of an unknown mode '{rep.tipo}'");
+            if (rep.tipo is not ("normal" or "survival" or "bonus")) throw new RepeticionInvalidaException($"replay of an unknown mode '{rep.tipo}'");
             return rep;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)

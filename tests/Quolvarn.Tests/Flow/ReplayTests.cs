@@ -114,6 +114,37 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_level_started_on_its_own_is_recorded_and_played_back_the_same()
+    {
+        Repeticion rep;
+        using (var f = new JuegoFixture())
+        {
+            f.HastaMenu();
+            f.P.gui.conTutorial = false;
+            ArranqueDirecto.EmpiezaBonus(f.P.menu, 2);
+            Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 5));
+            for (int i = 0; i < 5; i++)
+            {
+                f.Host.Tap();
+                f.Host.RunFor(0.4f + 0.15f * i);
+            }
+            Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "revive" or "failed" or "cleared", 90));
+            if (Estatica.menuEstado == "revive")
+            {
+                f.Host.Press(Key.Escape);
+                Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "failed" or "cleared", 5));
+            }
+            f.Host.RunFor(0.2f);
+            rep = Repeticiones.ultima!;
+            Assert.NotNull(rep);
+        }
+        Assert.Equal(("bonus", 2, "bonus level 2"), (rep.tipo, rep.currentNivelBonus, rep.Nombre));
+        Assert.True(rep.resultado.terminado && rep.resultado.fila > 3, rep.resultado.ToString());
+
+        Assert.Equal(rep.resultado, ReproductorRun.SinVentana(IdaYVuelta(rep)));
+    }
+
+    [Fact]
     public void The_same_run_with_its_taps_moved_or_dropped_does_not_pass_for_it()
     {
         var rep = Graba(revive: false);
