@@ -27,8 +27,8 @@ internal static class ServiciosDesktop
         }, log);
         if (!android) Plataforma.navegador = new NavegadorEscritorio();
         Plataforma.hojaCompartir = new HojaCompartirEscritorio();
-        // the result panels' clip, painted off the main thread in a copy of the game of its own
-        if (!android) Plataforma.hacedorClip = new Tools.ClipAislado();
+        // the result panels' clip, painted by the tool in a process of its own
+        if (!android) Plataforma.hacedorClip = new Tools.ClipEnProceso();
         log.Write(analytics
             ? $"events: analytics and attribution lines go to {Path.Combine(dataDir, "analytics.jsonl")} and attribution.jsonl"
             : "events: analytics and attribution files switched off");

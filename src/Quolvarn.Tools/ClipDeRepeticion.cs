@@ -78,16 +78,4 @@ public static class ClipDeRepeticion
         var dir = Path.Combine(ArtDiskCache.DefaultRoot(), "art-" + ArtDiskCache.ArtVersion);
         return Directory.Exists(dir) ? new ArtDiskCache(dir) : null;
     }
-
-    /// <summary>
-    /// The same from the replay's bytes, with only the runtime's own types in and out, for a caller that
-    /// loaded the game a second time on its own (its static state apart from the game being played).
-    /// Gives the number of pictures.
-    /// </summary>
-    public static int DesdeBytes(byte[] repeticion, string gif, float segundos, int ancho, Action<float>? progreso, CancellationToken cancela)
-    {
-        using var ms = new MemoryStream(repeticion, writable: false);
-        var rep = Repeticion.Lee(ms);
-        return Haz(rep, gif, segundos, ancho, progreso, cancela).pictures;
-    }
 }

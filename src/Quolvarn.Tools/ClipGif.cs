@@ -23,6 +23,7 @@ public sealed class ClipGif : IDisposable
     readonly List<SpriteDraw> sprites = new();
     readonly List<UiDraw> interfaz = new();
     readonly List<Image<Rgba32>> frames = new();
+    SKBitmap? lienzo;
     readonly SKTypeface fuente = SKTypeface.FromFamilyName(null, SKFontStyle.Bold) ?? SKTypeface.Default;
 
     readonly ArtDiskCache? cache;
@@ -77,18 +78,15 @@ public sealed class ClipGif : IDisposable
     /// <summary>Paints a frame taken earlier as the next frame of the clip.</summary>
     public void Pinta(Instantanea i)
     {
-        var info = new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bmp = new SKBitmap(info);
-        using (var c = new SKCanvas(bmp))
+        // one canvas for every frame: the background is cleared opaque, so every pixel ends opaque
+        lienzo ??= new SKBitmap(new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var c = new SKCanvas(lienzo))
         {
             c.Clear(i.conCamara ? Sk(i.fondo with { A = 1 }) : SKColors.Black);
             if (i.conCamara) Sprites(c, i);
             Interfaz(c, i);
         }
-        var px = bmp.GetPixelSpan().ToArray();
-        for (int k = 3; k < px.Length; k += 4) px[k] = 255;
-        var img = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(px, ancho, alto);
-        frames.Add(img);
+        frames.Add(SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(lienzo.GetPixelSpan(), ancho, alto));
     }
 
     void Sprites(SKCanvas c, Instantanea i)
@@ -239,5 +237,6 @@ public sealed class ClipGif : IDisposable
     {
         foreach (var f in frames) f.Dispose();
         foreach (var i in imagenes.Values) i?.Dispose();
+        lienzo?.Dispose();
     }
 }

@@ -16,7 +16,8 @@ public interface IHacedorClip
 
 /// <summary>
 /// The clip and share buttons of the cleared and failed panels. The clip button makes the GIF of the
-/// run just played in "clips" beside "replays", on a thread of its own so the window keeps its frames;
+/// run just played in "clips" beside "replays", waiting for the platform's maker on a thread of its own
+/// so the window keeps its frames;
 /// the button's ring fills as it goes and the panel's line says how it went. The share button hands the
 /// share sheet the frame's picture and, once made, the run's clip. Every press is answered on the line.
 /// </summary>
@@ -42,6 +43,7 @@ public sealed class ClipDeRun : Component
     string mensaje = "";
     Repeticion? mensajeDe;
     string? avanceComo;
+    double desde;
 
     public Estado estado { get; private set; }
     /// <summary>0 to 1 while the clip is being made.</summary>
@@ -108,7 +110,8 @@ public sealed class ClipDeRun : Component
         error = null;
         cancela = new CancellationTokenSource();
         DiceAvance("Making the clip… {0} %");
-        World.Log.Write($"clip: making the last {segundos:0.#} s of {rep.Nombre} into {ruta}");
+        desde = World.Time.RealTime;
+        World.Log.Write(string.Create(CultureInfo.InvariantCulture, $"clip: making the last {segundos:0.#} s of {rep.Nombre} into {ruta} at game time {World.Time.Time:0.0} s"));
         var (destino, token, s, a) = (ruta, cancela.Token, segundos, ancho);
         var hilo = new Thread(() =>
         {
@@ -156,12 +159,14 @@ public sealed class ClipDeRun : Component
         mensaje = string.Format(CultureInfo.InvariantCulture, formato, (int)(avance * 100));
     }
 
+    /// <summary>The panel's line keeps to the card's width; the whole reason goes to the log and a note.</summary>
     void Falla(Repeticion rep, string por)
     {
         run = rep;
         estado = Estado.fallido;
-        Dice("Clip not saved: " + por, rep);
+        Dice("Clip not saved: " + (por.Length <= 34 ? por : por[..33] + "…"), rep);
         World.Log.Write("clip: not saved: " + por);
+        CapaServicios.De(World).Toast("Clip not saved\n" + por);
     }
 
     /// <summary>The clip is named after the run's replay file: "run-20250101-101500-123.gif".</summary>
@@ -179,7 +184,8 @@ public sealed class ClipDeRun : Component
             {
                 estado = Estado.hecho;
                 Dice("Clip saved: " + Corta(ruta), run);
-                World.Log.Write($"clip: saved {ruta} ({new FileInfo(ruta).Length / 1024} KiB)");
+                World.Log.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"clip: saved {ruta} ({new FileInfo(ruta).Length / 1024} KiB) in {World.Time.RealTime - desde:0.0} s, at game time {World.Time.Time:0.0} s"));
             }
             else Falla(run!, error ?? "nothing was written");
         }

@@ -93,7 +93,7 @@ public class ClipTests : IDisposable
     [InlineData(true)]
     public void The_clip_button_writes_the_GIF_of_the_run_just_played_in_clips(bool superado)
     {
-        using var f = Juega(superado, new ClipAislado());
+        using var f = Juega(superado, new ClipEnProceso());
         var rep = Repeticiones.ultimaVista!;
 
         Pulsa(f, "clip");
@@ -121,7 +121,7 @@ public class ClipTests : IDisposable
     [Fact]
     public void A_clip_that_cannot_be_written_says_so_on_the_line()
     {
-        using var f = Juega(false, new ClipAislado());
+        using var f = Juega(false, new ClipEnProceso());
         // a file where the clips folder should be
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, ClipDeRun.carpetaNombre), "in the way");
