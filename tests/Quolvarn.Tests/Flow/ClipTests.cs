@@ -142,10 +142,12 @@ public class ClipTests : IDisposable
     {
         public readonly ManualResetEventSlim suelta = new();
         public int llamadas;
+        public Repeticion? recibida;
 
         public int Haz(byte[] repeticion, string gif, float segundos, int ancho, Action<float> progreso, CancellationToken cancela)
         {
             Interlocked.Increment(ref llamadas);
+            recibida = Repeticion.Lee(new MemoryStream(repeticion));
             progreso(0.4f);
             suelta.Wait(TimeSpan.FromSeconds(30));
             Directory.CreateDirectory(Path.GetDirectoryName(gif)!);
@@ -190,6 +192,44 @@ public class ClipTests : IDisposable
         Assert.Equal(2, hoja.compartidos.Count);
         Assert.Equal([Path.Combine(dir, "cache", Share.archivo), clip.ClipDe(Repeticiones.ultimaVista)!], hoja.compartidos[1].archivos);
         Assert.Equal(ClipDeRun.textoCompartir, hoja.compartidos[1].texto);
+    }
+
+    [Fact]
+    public void A_run_played_back_in_the_game_is_the_one_its_panel_makes_the_clip_of()
+    {
+        var hacedor = new HacedorRetenido();
+        hacedor.suelta.Set();
+        Repeticion grabada;
+        using (var f = new JuegoFixture())
+        {
+            // a run that ends by play: no taps, a fall, the revive declined
+            f.HastaMenu();
+            f.P.gui.conTutorial = false;
+            f.Empieza("normal");
+            Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "revive", 60));
+            f.Host.Press(Key.Escape);
+            Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 5));
+            grabada = Repeticiones.ultimaVista!;
+        }
+        Repeticiones.resetForTests();
+
+        using var g = new JuegoFixture(grabada.semilla);
+        Repeticiones.carpetaForzada = Path.Combine(dir, Repeticiones.carpetaNombre);
+        Plataforma.hacedorClip = hacedor;
+        g.HastaMenu();
+        var r = new ReproductorRun(g.W, grabada);
+        while (r.AntesDelFrame(1f / 60f) is { } dt) g.W.Tick(dt);
+        Repeticiones.reproduciendo = false;
+        Assert.True(g.Host.RunUntil(() => g.P.gui.screen_3Failed!.ActiveInHierarchy, 5));
+        // a run played back is not recorded, yet it is the one on the panel
+        Assert.Null(Repeticiones.ultima);
+
+        Pulsa(g, "clip");
+        EsperaClip(g);
+        Assert.Equal(1, hacedor.llamadas);
+        Assert.Equal(grabada.pasos, hacedor.recibida!.pasos);
+        Assert.Equal(grabada.toques, hacedor.recibida.toques);
+        Assert.StartsWith("Clip saved: ", Linea(g));
     }
 
     [Fact]
