@@ -195,6 +195,23 @@ public class ClipTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_desktop_share_card_before_it_leaves_the_panel()
+    {
+        using var f = Juega(false, new HacedorRetenido());
+        Plataforma.hojaCompartir = new HojaCompartirEscritorio();
+        Pulsa(f, "Right_Share");
+        CapturaDeFrame.FrameDibujado(f.W, () => new Quolvarn.Assets.Picture(4, 4, new byte[64]).EncodePng());
+        var dialogo = DialogoCompartir.De(f.W);
+        Assert.True(dialogo.Abierto);
+
+        f.Host.Press(Key.Escape);
+        f.Host.RunFor(0.1f);
+        Assert.False(dialogo.Abierto);
+        Assert.Equal("failed", Estatica.menuEstado);
+        Assert.True(f.P.gui.screen_3Failed!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_run_played_back_in_the_game_is_the_one_its_panel_makes_the_clip_of()
     {
         var hacedor = new HacedorRetenido();

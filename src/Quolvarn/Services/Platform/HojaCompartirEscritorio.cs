@@ -123,6 +123,15 @@ public sealed class DialogoCompartir : Component
     /// <summary>A long folder keeps its end, the part that tells it apart: "…/share/Quolvarn/clips".</summary>
     static string Corta(string carpeta) => carpeta.Length <= 40 ? carpeta : "…" + carpeta[^39..];
 
+    /// <summary>Closes the card if it is open in <paramref name="world"/>; says whether it was.</summary>
+    public static bool Cierra(World world)
+    {
+        var d = world.FindRoot(CapaServicios.nombre)?.Find(nombre)?.GetComponent<DialogoCompartir>();
+        if (d == null || !d.Abierto) return false;
+        d.raiz.SetActive(false);
+        return true;
+    }
+
     static bool EsClip(string path) => path.EndsWith(".gif", StringComparison.OrdinalIgnoreCase);
 
     void Pon(int k, string? path)
