@@ -115,7 +115,7 @@ public sealed class DialogoCompartir : Component
             var (_, nombreArchivo, carpeta, _) = filas[1];
             var haciendo = ClipDeRun.De(World) is { estado: ClipDeRun.Estado.haciendo } c ? c : null;
             nombreArchivo.text = haciendo != null ? string.Create(CultureInfo.InvariantCulture, $"Being made: {(int)(haciendo.Avance * 100)} %") : "Not made for this run";
-            carpeta.text = haciendo != null ? "Share again once it is saved" : "Press the film on the panel to make one";
+            carpeta.text = haciendo != null ? "Share again once it is saved" : "Press the film on a result panel";
         }
         raiz.SetActive(true);
     }
