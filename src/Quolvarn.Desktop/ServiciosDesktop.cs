@@ -26,7 +26,7 @@ internal static class ServiciosDesktop
             reloj = world.Clock,
         }, log);
         if (!android) Plataforma.navegador = new NavegadorEscritorio();
-        Plataforma.hojaCompartir = new HojaCompartirEscritorio();
+        Plataforma.hojaCompartir = new HojaCompartirEscritorio { soloNota = android };
         // the result panels' clip, painted by the tool in a process of its own
         if (!android) Plataforma.hacedorClip = new Tools.ClipEnProceso();
         log.Write(analytics

@@ -108,6 +108,19 @@ public class PlatformLayerTests
         }
     }
 
+    [Fact]
+    public void The_simulated_phone_s_share_sheet_only_notes_where_the_picture_is()
+    {
+        using var host = new HeadlessHost();
+        new HojaCompartirEscritorio { soloNota = true }.comparte(host.World, ["/tmp/quolvarn-cache/shared img.png"], "#x", "hola");
+        var capa = CapaServicios.De(host.World);
+        Assert.True(capa.toast.ActiveSelf);
+        Assert.Contains("/tmp/quolvarn-cache/shared img.png", capa.textoToast.text);
+        Assert.Null(capa.Node.Find(DialogoCompartir.nombre));
+        host.RunFor(capa.duracionToast + 0.1f);
+        Assert.False(capa.toast.ActiveSelf);
+    }
+
     static string TextoDe(Node raiz, string fila, string texto) => raiz.FindDeep(fila)!.Find(texto)!.GetComponent<Text>()!.text;
 
     [Fact]

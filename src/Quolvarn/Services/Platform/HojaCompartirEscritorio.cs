@@ -12,6 +12,9 @@ namespace Quolvarn;
 /// </summary>
 public sealed class HojaCompartirEscritorio : IHojaCompartir
 {
+    /// <summary>The simulated phone's sheet: only a note saying where the picture is, as before the card.</summary>
+    public bool soloNota;
+
     /// <summary>How the file manager is started; tests replace it to see what would run.</summary>
     public Func<ProcessStartInfo, bool> inicia = psi =>
     {
@@ -23,7 +26,8 @@ public sealed class HojaCompartirEscritorio : IHojaCompartir
     {
         if (archivos.Count == 0) return;
         world.Log.Write($"share: {string.Join(", ", archivos)} saved (\"{texto} {subject}\")");
-        DialogoCompartir.De(world).Muestra(archivos, this);
+        if (soloNota) CapaServicios.De(world).Toast("Picture saved to\n" + archivos[0]);
+        else DialogoCompartir.De(world).Muestra(archivos, this);
     }
 
     /// <summary>Opens a folder with the system's opener (never through a shell).</summary>
