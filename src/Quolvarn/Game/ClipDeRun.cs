@@ -17,9 +17,9 @@ public interface IHacedorClip
 /// <summary>
 /// The clip and share buttons of the cleared and failed panels. The clip button makes the GIF of the
 /// run just played in "clips" beside "replays", waiting for the platform's maker on a thread of its own
-/// so the window keeps its frames;
-/// the button's ring fills as it goes and the panel's line says how it went. The share button hands the
-/// share sheet the frame's picture and, once made, the run's clip. Every press is answered on the line.
+/// so the window keeps its frames; the button's ring fills as it goes and the panel's line says how it
+/// went. The share button hands the share sheet the frame's picture and, once made, the run's clip.
+/// Every press is answered on the line.
 /// </summary>
 public sealed class ClipDeRun : Component
 {
@@ -96,12 +96,6 @@ public sealed class ClipDeRun : Component
             Falla(rep, "no data folder to keep it in");
             return;
         }
-        byte[] bytes;
-        using (var ms = new MemoryStream())
-        {
-            rep.Escribe(ms);
-            bytes = ms.ToArray();
-        }
         run = rep;
         ruta = Path.Combine(carpeta, NombreDe(rep));
         estado = Estado.haciendo;
@@ -115,7 +109,13 @@ public sealed class ClipDeRun : Component
         var (destino, token, s, a) = (ruta, cancela.Token, segundos, ancho);
         var hilo = new Thread(() =>
         {
-            try { hacedor.Haz(bytes, destino, s, a, p => avance = Math.Clamp(p, 0, 1), token); }
+            try
+            {
+                // a finished run is not written to any more: its file is made here, off the frame
+                using var ms = new MemoryStream();
+                rep.Escribe(ms);
+                hacedor.Haz(ms.ToArray(), destino, s, a, p => avance = Math.Clamp(p, 0, 1), token);
+            }
             catch (Exception e) { error = e is OperationCanceledException ? "cancelled" : e.Message; }
             finally { acabado = true; }
         })
