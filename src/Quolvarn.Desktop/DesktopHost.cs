@@ -434,7 +434,8 @@ internal static class DesktopHost
             if (now == focused) return;
             focused = now;
             log.Write(now ? "window: focus gained" : "window: focus lost");
-            world.SetApplicationFocus(now);
+            // a run played back gets the focus changes it recorded, not the window's
+            if (!Repeticiones.reproduciendo) world.SetApplicationFocus(now);
         }
 
         void CreaTarget(int w, int h)

@@ -26,7 +26,9 @@ internal static class ServiciosDesktop
             reloj = world.Clock,
         }, log);
         if (!android) Plataforma.navegador = new NavegadorEscritorio();
-        Plataforma.hojaCompartir = new HojaCompartirEscritorio();
+        Plataforma.hojaCompartir = new HojaCompartirEscritorio { soloNota = android };
+        // the result panels' clip, painted by the tool in a process of its own
+        if (!android) Plataforma.hacedorClip = new Tools.ClipEnProceso();
         log.Write(analytics
             ? $"events: analytics and attribution lines go to {Path.Combine(dataDir, "analytics.jsonl")} and attribution.jsonl"
             : "events: analytics and attribution files switched off");

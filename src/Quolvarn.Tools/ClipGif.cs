@@ -4,6 +4,7 @@ using Quolvarn.Engine;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
+using SixLabors.ImageSharp.Processing.Processors.Quantization;
 using SkiaSharp;
 using Color = Quolvarn.Engine.Color;
 
@@ -22,43 +23,79 @@ public sealed class ClipGif : IDisposable
     readonly List<SpriteDraw> sprites = new();
     readonly List<UiDraw> interfaz = new();
     readonly List<Image<Rgba32>> frames = new();
+    SKBitmap? lienzo;
     readonly SKTypeface fuente = SKTypeface.FromFamilyName(null, SKFontStyle.Bold) ?? SKTypeface.Default;
 
-    public ClipGif(ArtLibrary art, int ancho, int alto)
+    readonly ArtDiskCache? cache;
+
+    /// <summary>A clip <paramref name="ancho"/> × <paramref name="alto"/> pixels; pictures come from <paramref name="cache"/> when it has them.</summary>
+    public ClipGif(ArtLibrary art, int ancho, int alto, ArtDiskCache? cache = null)
     {
         this.art = art;
+        this.cache = cache;
         this.ancho = ancho;
         this.alto = alto;
     }
 
     public int Frames => frames.Count;
 
-    /// <summary>Paints what the world shows now as the next frame of the clip.</summary>
-    public void Captura(World w)
+    /// <summary>What a frame of the world shows, kept to be painted later: the camera and both draw lists.</summary>
+    public sealed class Instantanea
     {
-        var info = new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bmp = new SKBitmap(info);
-        using (var c = new SKCanvas(bmp))
-        {
-            var cam = w.MainCamera;
-            c.Clear(cam == null ? SKColors.Black : Sk(cam.backgroundColor with { A = 1 }));
-            if (cam != null) Sprites(c, w, cam);
-            Interfaz(c, w);
-        }
-        var px = bmp.GetPixelSpan().ToArray();
-        for (int i = 3; i < px.Length; i += 4) px[i] = 255;
-        var img = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(px, ancho, alto);
-        frames.Add(img);
+        internal Color fondo;
+        internal bool conCamara;
+        internal float vistaAncho, vistaAlto;
+        internal Vector2 ojo;
+        internal int pantallaAncho, pantallaAlto;
+        internal SpriteDraw[] sprites = [];
+        internal UiDraw[] interfaz = [];
     }
 
-    void Sprites(SKCanvas c, World w, Camera cam)
+    /// <summary>Paints what the world shows now as the next frame of the clip.</summary>
+    public void Captura(World w) => Pinta(Toma(w));
+
+    /// <summary>Takes what the world shows now, without painting it.</summary>
+    public Instantanea Toma(World w)
     {
-        RenderList.CollectSprites(w, cam, sprites);
-        float kx = ancho / cam.ViewWidth, ky = alto / cam.ViewHeight;
-        var ojo = cam.Node.Position;
+        var cam = w.MainCamera;
+        var i = new Instantanea { pantallaAncho = w.Screen.Width, pantallaAlto = w.Screen.Height };
+        if (cam != null)
+        {
+            i.conCamara = true;
+            i.fondo = cam.backgroundColor;
+            i.vistaAncho = cam.ViewWidth;
+            i.vistaAlto = cam.ViewHeight;
+            var p = cam.Node.Position;
+            i.ojo = new Vector2(p.X, p.Y);
+            RenderList.CollectSprites(w, cam, sprites);
+            i.sprites = sprites.ToArray();
+        }
+        w.Ui.CollectDraws(interfaz);
+        i.interfaz = interfaz.ToArray();
+        return i;
+    }
+
+    /// <summary>Paints a frame taken earlier as the next frame of the clip.</summary>
+    public void Pinta(Instantanea i)
+    {
+        // one canvas for every frame: the background is cleared opaque, so every pixel ends opaque
+        lienzo ??= new SKBitmap(new SKImageInfo(ancho, alto, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var c = new SKCanvas(lienzo))
+        {
+            c.Clear(i.conCamara ? Sk(i.fondo with { A = 1 }) : SKColors.Black);
+            if (i.conCamara) Sprites(c, i);
+            Interfaz(c, i);
+        }
+        frames.Add(SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(lienzo.GetPixelSpan(), ancho, alto));
+    }
+
+    void Sprites(SKCanvas c, Instantanea i)
+    {
+        float kx = ancho / i.vistaAncho, ky = alto / i.vistaAlto;
+        var ojo = i.ojo;
         Vector2 Pantalla(Vector2 p) => new((p.X - ojo.X) * kx + ancho / 2f, alto / 2f - (p.Y - ojo.Y) * ky);
         using var pintura = new SKPaint { IsAntialias = true };
-        foreach (var d in sprites)
+        foreach (var d in i.sprites)
         {
             var imagen = Imagen(d.Sprite.ArtKey);
             if (imagen == null) continue;
@@ -84,12 +121,11 @@ public sealed class ClipGif : IDisposable
         }
     }
 
-    void Interfaz(SKCanvas c, World w)
+    void Interfaz(SKCanvas c, Instantanea i)
     {
-        w.Ui.CollectDraws(interfaz);
-        float k = ancho / (float)w.Screen.Width, ky = alto / (float)w.Screen.Height;
+        float k = ancho / (float)i.pantallaAncho, ky = alto / (float)i.pantallaAlto;
         using var pintura = new SKPaint { IsAntialias = true };
-        foreach (var d in interfaz)
+        foreach (var d in i.interfaz)
         {
             if (d.Color.A <= 0.01f) continue;
             var r = new SKRect(d.Rect.X * k, alto - d.Rect.YMax * ky, d.Rect.XMax * k, alto - d.Rect.Y * ky);
@@ -149,7 +185,9 @@ public sealed class ClipGif : IDisposable
         img = null;
         if (art.Has(nombre))
         {
-            var p = art.Paint(nombre);
+            // a window at half the reference size keeps its pictures as "NAME@half" (the big ones halved);
+            // the clip maps whatever size it gets onto the sprite's rectangle
+            var p = cache?.TryLoad(nombre + "@half") ?? cache?.TryLoad(nombre) ?? art.Paint(nombre);
             var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var data = SKData.CreateCopy(p.Rgba);
             img = SKImage.FromPixels(info, data, p.Width * 4);
@@ -184,7 +222,14 @@ public sealed class ClipGif : IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp = path + ".tmp";
-        using (var f = File.Create(tmp)) gif.Save(f, new GifEncoder { ColorTableMode = GifColorTableMode.Local });
+        // one palette for the clip and no dithering: the frames share their colours, and flat areas
+        // stay flat, which keeps the file a fraction of the size at the same look
+        var encoder = new GifEncoder
+        {
+            ColorTableMode = GifColorTableMode.Global,
+            Quantizer = new OctreeQuantizer(new QuantizerOptions { Dither = null }),
+        };
+        using (var f = File.Create(tmp)) gif.Save(f, encoder);
         File.Move(tmp, path, overwrite: true);
     }
 
@@ -192,5 +237,6 @@ public sealed class ClipGif : IDisposable
     {
         foreach (var f in frames) f.Dispose();
         foreach (var i in imagenes.Values) i?.Dispose();
+        lienzo?.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quolvarn.Assets;
 using Quolvarn.Engine;
 
 namespace Quolvarn.Tools;
@@ -19,8 +18,8 @@ public sealed class ReplayVerb : IVerb
         string archivo = args[0];
         string? gif = null;
         bool conGif = false;
-        float segundos = 4;
-        int ancho = 248;
+        float segundos = ClipDeRepeticion.segundosPorDefecto;
+        int ancho = ClipDeRepeticion.anchoPorDefecto;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -47,42 +46,18 @@ public sealed class ReplayVerb : IVerb
         Console.WriteLine($"{archivo}: {rep.Nombre}, {rep.pasos.Count} frames, {rep.toques.Count} input changes, seed {rep.semilla}");
         Console.WriteLine($"  recorded: {rep.resultado}");
 
-        ClipGif? clip = null;
-        int desde = int.MaxValue, cada = 1;
-        if (gif != null)
-        {
-            var art = ArtLibrary.CreateDefault();
-            clip = new ClipGif(art, ancho, (int)Math.Round(ancho * GameInfo.ReferenceHeight / (double)GameInfo.ReferenceWidth));
-            // the last seconds of the run, at about 12 pictures a second
-            double t = 0;
-            desde = rep.pasos.Count;
-            while (desde > 0 && t < segundos) t += rep.pasos[--desde];
-            double medio = rep.pasos.Count > 0 ? rep.pasos.Average() : 1 / 60.0;
-            cada = Math.Max(1, (int)Math.Round(1 / 12.0 / Math.Max(medio, 1e-4)));
-        }
         var reloj = System.Diagnostics.Stopwatch.StartNew();
-        try
-        {
-            var r = ReproductorRun.SinVentana(rep, (w, rp) =>
-            {
-                if (clip != null && rp.Frame >= desde && (rp.Frame - desde) % cada == 0) clip.Captura(w);
-            });
-            Console.WriteLine($"  replayed: {r} in {reloj.Elapsed.TotalSeconds:0.0} s");
-            var diferencias = r.Diferencias(rep.resultado).ToList();
-            foreach (var d in diferencias) Console.WriteLine("  differs: " + d);
-            if (clip != null)
-            {
-                double centesimasPorFrame = rep.pasos.Count > 0 ? rep.pasos.Average() * cada * 100 : 7;
-                clip.Guarda(gif!, Math.Max(2, (int)Math.Round(centesimasPorFrame)));
-                Console.WriteLine($"  clip: {clip.Frames} pictures of the last {segundos:0.#} s -> {Path.GetFullPath(gif!)} ({new FileInfo(gif!).Length / 1024} KiB)");
-            }
-            Console.WriteLine(diferencias.Count == 0 ? "  the replay reproduces the run exactly" : "  the replay does NOT reproduce the run");
-            return diferencias.Count == 0 ? 0 : 1;
-        }
-        finally
-        {
-            clip?.Dispose();
-        }
+        ResultadoRun r;
+        int pictures = 0;
+        if (gif != null) (r, pictures) = ClipDeRepeticion.Haz(rep, gif, segundos, ancho);
+        else r = ReproductorRun.SinVentana(rep);
+        Console.WriteLine($"  replayed: {r} in {reloj.Elapsed.TotalSeconds:0.0} s");
+        var diferencias = r.Diferencias(rep.resultado).ToList();
+        foreach (var d in diferencias) Console.WriteLine("  differs: " + d);
+        if (gif != null)
+            Console.WriteLine($"  clip: {pictures} pictures of the last {segundos:0.#} s -> {Path.GetFullPath(gif)} ({new FileInfo(gif).Length / 1024} KiB)");
+        Console.WriteLine(diferencias.Count == 0 ? "  the replay reproduces the run exactly" : "  the replay does NOT reproduce the run");
+        return diferencias.Count == 0 ? 0 : 1;
     }
 
     /// <summary>A replay in the data folder's "replays" gives its clip to "clips" beside it; elsewhere the clip goes beside the file.</summary>

@@ -36,7 +36,7 @@ internal static partial class Interface
     internal static readonly (int W, int H)[] PanelSizes = [(1000, 1160), (1040, 1480), (1000, 1300)];
 
     internal static readonly string[] Icons =
-        ["moneda", "engranaje", "trofeo", "compartir", "casa", "video", "pausa", "masJuegos", "info", "pagina", "cerrar", "personaje", "reintentar", "siguiente"];
+        ["moneda", "engranaje", "trofeo", "compartir", "casa", "video", "pausa", "masJuegos", "info", "pagina", "cerrar", "personaje", "reintentar", "siguiente", "clip", "carpeta"];
 
     public const int SideFrames = 8;
 
@@ -155,6 +155,27 @@ internal static partial class Interface
                     using var cut = path.Op(play, SKPathOp.Difference);
                     Glyph(c, cut);
                 }
+                return;
+            case "clip":
+                // a strip of film with its sprocket holes and a play mark in the frame
+                path.AddRoundRect(new SKRoundRect(new SKRect(16, 22, 104, 98), 10));
+                using (var huecos = new SKPath())
+                {
+                    for (int i = 0; i < 4; i++)
+                    {
+                        float x = 24 + i * 20;
+                        huecos.AddRoundRect(new SKRoundRect(new SKRect(x, 28, x + 12, 38), 3));
+                        huecos.AddRoundRect(new SKRoundRect(new SKRect(x, 82, x + 12, 92), 3));
+                    }
+                    huecos.MoveTo(50, 46); huecos.LineTo(74, 60); huecos.LineTo(50, 74); huecos.Close();
+                    using var cut = path.Op(huecos, SKPathOp.Difference);
+                    Glyph(c, cut);
+                }
+                return;
+            case "carpeta":
+                path.MoveTo(14, 30); path.LineTo(46, 30); path.LineTo(56, 40); path.LineTo(106, 40);
+                path.LineTo(106, 96); path.LineTo(14, 96); path.Close();
+                Glyph(c, path);
                 return;
             case "pausa":
                 path.AddRoundRect(new SKRoundRect(new SKRect(30, 22, 52, 98), 7));

@@ -120,6 +120,8 @@ public partial class MenuClass
     {
         var gui = _GUI_control;
         if (gui?.Contador is { ActiveSelf: true }) return;
+        // the desktop's share card sits over the result panels: the back key closes it first
+        if (DialogoCompartir.Cierra(World)) return;
         // the more-coins message sits over the character screen: the back key closes it before leaving the screen
         if (Estatica.menuEstado == "moreCoins")
         {

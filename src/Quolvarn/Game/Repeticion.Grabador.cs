@@ -20,6 +20,8 @@ public static class Repeticiones
     /// <summary>The last run recorded, and the result of the last run followed (recorded or played back).</summary>
     public static Repeticion? ultima;
     public static ResultadoRun? ultimoResultado;
+    /// <summary>The last run followed to its end, recorded or played back: the one the result panel shows.</summary>
+    public static Repeticion? ultimaVista;
 
     /// <summary>The replays folder, or none when the save lives only in memory.</summary>
     public static string? Carpeta(World w)
@@ -29,8 +31,12 @@ public static class Repeticiones
         return save == null ? null : Path.Combine(Path.GetDirectoryName(save)!, carpetaNombre);
     }
 
-    public static string NombreMejor(string tipo, int nivel) =>
-        tipo == "survival" ? "best-survival" + extension : "best-level-" + nivel.ToString(CultureInfo.InvariantCulture) + extension;
+    public static string NombreMejor(string tipo, int nivel) => tipo switch
+    {
+        "survival" => "best-survival" + extension,
+        "bonus" => "best-bonus-" + nivel.ToString(CultureInfo.InvariantCulture) + extension,
+        _ => "best-level-" + nivel.ToString(CultureInfo.InvariantCulture) + extension,
+    };
 
     /// <summary>The run starts: called by the flow as a run is asked for, before anything of it is built.</summary>
     public static void alEmpezarJuego(MenuClass menu, string tipo)
@@ -51,7 +57,7 @@ public static class Repeticiones
         if (dir == null)
         {
             // a save in memory keeps its bests in memory too
-            var clave = NombreMejor(rep.tipo, rep.currentLevel);
+            var clave = NombreMejor(rep.tipo, rep.Numero);
             if (rep.resultado.terminado && (!mejoresEnMemoria.TryGetValue(clave, out var viejo) || Supera(rep.resultado, viejo.resultado)))
                 mejoresEnMemoria[clave] = rep;
             return;
@@ -67,7 +73,7 @@ public static class Repeticiones
             foreach (var viejo in Directory.GetFiles(dir, "run-*" + extension).Order(StringComparer.Ordinal).SkipLast(ultimasGuardadas))
                 File.Delete(viejo);
             if (!rep.resultado.terminado) return;
-            var mejor = Path.Combine(dir, NombreMejor(rep.tipo, rep.currentLevel));
+            var mejor = Path.Combine(dir, NombreMejor(rep.tipo, rep.Numero));
             if (!File.Exists(mejor) || Supera(rep.resultado, LeeResultado(mejor))) rep.Guarda(mejor);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -113,6 +119,7 @@ public static class Repeticiones
     public static void resetForTests()
     {
         ultima = null;
+        ultimaVista = null;
         ultimoResultado = null;
         carpetaForzada = null;
         reproduciendo = false;
@@ -212,6 +219,13 @@ public sealed class GrabadorRun : Component
         }
     }
 
+    /// <summary>A focus change comes between frames: it is played back before the next one, as the host gave it.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!enCurso || rep == null || Repeticiones.reproduciendo) return;
+        rep.toques.Add(new ToqueGrabado(rep.pasos.Count, hasFocus ? ToqueGrabado.focoGanado : ToqueGrabado.focoPerdido, 0, 0));
+    }
+
     void AnotaEntrada(int frame)
     {
         var input = World.Input;
@@ -258,9 +272,12 @@ public sealed class GrabadorRun : Component
         var r = Resultado(superado, terminado);
         rep!.resultado = r;
         Repeticiones.ultimoResultado = r;
+        // a run played back is followed like a played one, so its panel can make its clip
+        if (terminado) Repeticiones.ultimaVista = rep;
         Fantasma.AlTerminar(World);
         if (Repeticiones.reproduciendo) return;
-        if (terminado) Intentos.Termina(World.Store, rep.tipo, nivel, superado, r.porcentaje, r.score);
+        // a bonus board on its own counts no campaign attempts
+        if (terminado && rep.tipo != "bonus") Intentos.Termina(World.Store, rep.tipo, nivel, superado, r.porcentaje, r.score);
         Repeticiones.Guarda(World, rep);
         World.Log.Write($"replay: {rep.Nombre} recorded, {r}");
     }

@@ -43,7 +43,7 @@ public sealed class ReproductorRun
         }
         frame++;
         if (frame >= rep.pasos.Count) return null;
-        foreach (var t in rep.ToquesDe(frame, ref cursor)) Aplica(world.Input, t);
+        foreach (var t in rep.ToquesDe(frame, ref cursor)) Aplica(world, t);
         return rep.pasos[frame];
     }
 
@@ -75,12 +75,19 @@ public sealed class ReproductorRun
         world.Scheduler.Once(menu, "reproduceRun", () =>
         {
             world.Random.State = rep.estadoAzar;
-            menu.empezarJuego(rep.tipo);
+            if (rep.tipo == "bonus") ArranqueDirecto.EmpiezaBonus(menu, rep.currentNivelBonus);
+            else menu.empezarJuego(rep.tipo);
         }, 0);
     }
 
-    static void Aplica(Input input, ToqueGrabado t)
+    static void Aplica(World world, ToqueGrabado t)
     {
+        if (t.tipo is ToqueGrabado.focoPerdido or ToqueGrabado.focoGanado)
+        {
+            world.SetApplicationFocus(t.tipo == ToqueGrabado.focoGanado);
+            return;
+        }
+        var input = world.Input;
         input.PointerPosition = new System.Numerics.Vector2(t.x, t.y);
         switch (t.tipo)
         {

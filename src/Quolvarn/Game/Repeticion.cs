@@ -8,6 +8,8 @@ namespace Quolvarn;
 public readonly record struct ToqueGrabado(int frame, byte tipo, float x, float y)
 {
     public const byte punteroAbajo = 0, punteroArriba = 1;
+    /// <summary>The window lost or regained the focus before this frame (the game pauses a run on a loss).</summary>
+    public const byte focoPerdido = 254, focoGanado = 255;
     /// <summary>Key k goes down as 2 + 2k and up as 3 + 2k (k is the engine's key number).</summary>
     public static byte TeclaAbajo(Engine.Key k) => (byte)(2 + 2 * (int)k);
     public static byte TeclaArriba(Engine.Key k) => (byte)(3 + 2 * (int)k);
@@ -43,11 +45,12 @@ public sealed class RepeticionInvalidaException(string message) : Exception(mess
 /// Everything that decides one run: the mode, level and settings in force at its start, the state of
 /// the world's random source, every frame's time step and every input change with its frame. With
 /// them a fresh game plays the same run again. The party's positions come along for the ghost.
-/// File: "QVRP", a 16-bit version, then the body compressed with deflate.
+/// File: "QVRP", a 16-bit version, then the body compressed with deflate. Version 2 added the focus
+/// changes to the input and bonus boards started on their own; a version 1 file has neither and reads the same.
 /// </summary>
 public sealed class Repeticion
 {
-    public const ushort version = 1;
+    public const ushort version = 2, versionMinima = 1;
     static readonly byte[] magia = "QVRP"u8.ToArray();
     /// <summary>Longest run kept: half an hour at 60 frames a second keeps every file under a few hundred kilobytes.</summary>
     public const int maxFrames = 108_000;
@@ -79,8 +82,16 @@ public sealed class Repeticion
     public List<MuestraFantasma> fantasma = new();
     public ResultadoRun resultado;
 
-    /// <summary>The catalogue and number the run was on: "levels" 12, "survival" 0.</summary>
-    public string Nombre => tipo == "survival" ? "survival" : "level " + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The number of the board the run was on: the bonus level for a bonus run, else the campaign level.</summary>
+    public int Numero => tipo == "bonus" ? currentNivelBonus : currentLevel;
+
+    /// <summary>What the run was on: "level 12", "bonus level 3" (a bonus board started on its own), "survival".</summary>
+    public string Nombre => tipo switch
+    {
+        "survival" => "survival",
+        "bonus" => "bonus level " + currentNivelBonus.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "level " + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     public void Escribe(Stream destino)
     {
@@ -117,8 +128,8 @@ public sealed class Repeticion
         if (origen.ReadAtLeast(cabecera, 6, throwOnEndOfStream: false) < 6 || !cabecera[..4].SequenceEqual(magia))
             throw new RepeticionInvalidaException("not a replay file (it does not start with QVRP)");
         ushort v = BitConverter.ToUInt16(cabecera[4..]);
-        if (v != version)
-            throw new RepeticionInvalidaException(v < version
+        if (v < versionMinima || v > version)
+            throw new RepeticionInvalidaException(v < versionMinima
                 ? $"replay format version {v} is older than this game's ({version}) and cannot be played back"
                 : $"replay format version {v} is newer than this game's ({version}) and cannot be played back");
         try
@@ -150,7 +161,7 @@ public sealed class Repeticion
             }
             rep.resultado = new ResultadoRun(r.ReadBoolean(), r.ReadBoolean(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
                 r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-            if (rep.tipo is not ("normal" or "survival")) throw new RepeticionInvalidaException($"replay of an unknown mode '{rep.tipo}'");
+            if (rep.tipo is not ("normal" or "survival" or "bonus")) throw new RepeticionInvalidaException($"replay of an unknown mode '{rep.tipo}'");
             return rep;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)

@@ -49,17 +49,27 @@ public sealed class ArranqueDirecto : Component
         }
     }
 
+    /// <summary>
+    /// A bonus level as a run of its own (the flow only reaches them inside a campaign run): the board
+    /// of bonus level <paramref name="n"/> (0: the stored one), recorded like any run.
+    /// </summary>
+    public static void EmpiezaBonus(MenuClass menu, int n)
+    {
+        if (n > 0) menu.World.Store.SetInt("currentNivelBonus", n);
+        Repeticiones.alEmpezarJuego(menu, "bonus");
+        Estatica.iniVars();
+        Estatica.nivelDemo = false;
+        menu._GUI_control?.CerrarVentanas();
+        menu._grillaEditor?.creaGrilla("normal", "bonus", false);
+    }
+
     void Empieza(string tipo, int n)
     {
         var store = World.Store;
         switch (tipo)
         {
             case "bonus":
-                if (n > 0) store.SetInt("currentNivelBonus", n);
-                Estatica.iniVars();
-                Estatica.nivelDemo = false;
-                menu!._GUI_control?.CerrarVentanas();
-                menu._grillaEditor?.creaGrilla("normal", "bonus", false);
+                EmpiezaBonus(menu!, n);
                 modo = "";
                 break;
             case "survival":

@@ -239,6 +239,7 @@ public static partial class EscenaJuego
         var nivelFailed = CreaFailed(world, gui, porcentajes);
         gui.porcentajesCleared = porcentajes.ToArray();
         gui.textoNiveles = [.. gui.textoNiveles, nivelCleared, nivelFailed];
+        CreaClip(world, gui);
 
         // under both result panels: the characters button's place and the way home
         var basePanel = world.CreateNode("Base", s3);

@@ -12,21 +12,27 @@ public sealed class Share : Component
     public const string archivo = "shared img.png";
     public string texto = "";
     public string subject = "";
+    /// <summary>Files shared after the picture (the result panels' clip); none for the menus' share.</summary>
+    public IReadOnlyList<string> adjuntos = [];
 
     /// <summary>The path of the last picture written.</summary>
     public string? ultimo { get; private set; }
 
-    public void iniciaShare(string texto, string subject)
+    public void iniciaShare(string texto, string subject) => iniciaShare(texto, subject, []);
+
+    /// <summary>The same with files to share after the picture.</summary>
+    public void iniciaShare(string texto, string subject, IReadOnlyList<string> adjuntos)
     {
         this.texto = texto;
         this.subject = subject;
+        this.adjuntos = adjuntos;
         TakeSSAndShare();
     }
 
-    /// <summary>Waits for the end of this frame's drawing, then captures and shares.</summary>
+    /// <summary>Waits for the end of this frame's drawing, then captures and shares (the picture, then any attached files).</summary>
     public void TakeSSAndShare()
     {
-        // two requests in one frame share one capture and the last strings
+        // two requests in one frame share one capture and the last strings and files
         if (CapturaDeFrame.Pendiente(World, this)) return;
         CapturaDeFrame.Pide(World, this, png =>
         {
@@ -43,7 +49,7 @@ public sealed class Share : Component
                 return;
             }
             ultimo = path;
-            Plataforma.hojaCompartir.comparte(World, [path], subject, texto);
+            Plataforma.hojaCompartir.comparte(World, [path, .. adjuntos], subject, texto);
         });
     }
 }

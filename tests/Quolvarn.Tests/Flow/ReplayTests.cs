@@ -26,7 +26,7 @@ public class ReplayTests : IDisposable
     /// Level 4 from the main menu: taps at uneven moments (and a quick double tap), frames of uneven
     /// length, then the revive offer taken or declined, until the result panel.
     /// </summary>
-    static Repeticion Graba(bool revive, bool desdeFallido = false, ulong seed = 7)
+    static Repeticion Graba(bool revive, bool desdeFallido = false, ulong seed = 7, bool sinFoco = false)
     {
         using var f = new JuegoFixture(seed);
         f.HastaMenu();
@@ -46,6 +46,16 @@ public class ReplayTests : IDisposable
         {
             f.Host.Tap();
             if (i == 2) f.Host.Tap();
+            if (sinFoco && i == 1)
+            {
+                // the window loses the focus: the run pauses under the settings panel until Escape resumes it
+                f.W.SetApplicationFocus(false);
+                Assert.Equal("settings", Estatica.menuEstado);
+                f.Host.RunFor(0.7f);
+                f.W.SetApplicationFocus(true);
+                f.Host.Press(Key.Escape);
+                Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 6));
+            }
             // a frame of another length now and then, as a window's frames are
             for (float t = 0; t < pausas[i]; t += 1f / 60f) f.Host.Step(i % 2 == 0 ? 1f / 60f : 1f / 45f);
         }
@@ -77,12 +87,14 @@ public class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_recorded_run_played_back_from_its_file_ends_the_same_field_by_field(bool revive, bool desdeFallido)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_recorded_run_played_back_from_its_file_ends_the_same_field_by_field(bool revive, bool desdeFallido, bool sinFoco)
     {
-        var rep = Graba(revive, desdeFallido);
+        var rep = Graba(revive, desdeFallido, sinFoco: sinFoco);
+        if (sinFoco) Assert.Contains(rep.toques, t => t.tipo == ToqueGrabado.focoPerdido);
         var grabado = rep.resultado;
         Assert.True(grabado.fila > 5, $"the scripted run went nowhere: {grabado}");
         Assert.True(grabado.muertes >= 1);
@@ -99,6 +111,37 @@ public class ReplayTests : IDisposable
         Assert.Equal(grabado.frames, reproducido.frames);
         Assert.Equal(grabado.porcentaje, reproducido.porcentaje);
         Assert.Equal(grabado, reproducido);
+    }
+
+    [Fact]
+    public void A_bonus_level_started_on_its_own_is_recorded_and_played_back_the_same()
+    {
+        Repeticion rep;
+        using (var f = new JuegoFixture())
+        {
+            f.HastaMenu();
+            f.P.gui.conTutorial = false;
+            ArranqueDirecto.EmpiezaBonus(f.P.menu, 2);
+            Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 5));
+            for (int i = 0; i < 5; i++)
+            {
+                f.Host.Tap();
+                f.Host.RunFor(0.4f + 0.15f * i);
+            }
+            Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "revive" or "failed" or "cleared", 90));
+            if (Estatica.menuEstado == "revive")
+            {
+                f.Host.Press(Key.Escape);
+                Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "failed" or "cleared", 5));
+            }
+            f.Host.RunFor(0.2f);
+            rep = Repeticiones.ultima!;
+            Assert.NotNull(rep);
+        }
+        Assert.Equal(("bonus", 2, "bonus level 2"), (rep.tipo, rep.currentNivelBonus, rep.Nombre));
+        Assert.True(rep.resultado.terminado && rep.resultado.fila > 3, rep.resultado.ToString());
+
+        Assert.Equal(rep.resultado, ReproductorRun.SinVentana(IdaYVuelta(rep)));
     }
 
     [Fact]
@@ -143,6 +186,23 @@ public class ReplayTests : IDisposable
         Assert.Equal(rep.toques, b.toques);
         Assert.Equal(rep.fantasma[0].posiciones, b.fantasma[0].posiciones);
         Assert.Equal(rep.resultado, b.resultado);
+    }
+
+    [Fact]
+    public void A_file_of_the_first_version_without_focus_changes_is_still_read()
+    {
+        var rep = new Repeticion { currentLevel = 9, resultado = new ResultadoRun(true, false, 12, 1, 1, 2, 0, 10) };
+        rep.pasos.AddRange([1f / 60f, 1f / 50f]);
+        rep.toques.Add(new ToqueGrabado(1, ToqueGrabado.punteroAbajo, 3, 4));
+        using var ms = new MemoryStream();
+        rep.Escribe(ms);
+        var bytes = ms.ToArray();
+        BitConverter.GetBytes(Repeticion.versionMinima).CopyTo(bytes, 4);
+
+        var b = Repeticion.Lee(new MemoryStream(bytes));
+        Assert.Equal((9, rep.resultado), (b.currentLevel, b.resultado));
+        Assert.Equal(rep.pasos, b.pasos);
+        Assert.Equal(rep.toques, b.toques);
     }
 
     [Theory]

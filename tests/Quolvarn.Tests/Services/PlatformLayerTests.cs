@@ -109,15 +109,47 @@ public class PlatformLayerTests
     }
 
     [Fact]
-    public void The_windows_share_sheet_tells_where_the_picture_is_and_the_note_goes_away()
+    public void The_simulated_phone_s_share_sheet_only_notes_where_the_picture_is()
     {
         using var host = new HeadlessHost();
-        new HojaCompartirEscritorio().comparte(host.World, ["/tmp/quolvarn-cache/shared img.png"], "#x", "hola");
+        new HojaCompartirEscritorio { soloNota = true }.comparte(host.World, ["/tmp/quolvarn-cache/shared img.png"], "#x", "hola");
         var capa = CapaServicios.De(host.World);
         Assert.True(capa.toast.ActiveSelf);
         Assert.Contains("/tmp/quolvarn-cache/shared img.png", capa.textoToast.text);
+        Assert.Null(capa.Node.Find(DialogoCompartir.nombre));
         host.RunFor(capa.duracionToast + 0.1f);
         Assert.False(capa.toast.ActiveSelf);
+    }
+
+    static string TextoDe(Node raiz, string fila, string texto) => raiz.FindDeep(fila)!.Find(texto)!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void The_windows_share_sheet_lists_the_picture_and_the_clip_and_opens_their_folders()
+    {
+        using var host = new HeadlessHost();
+        var abiertas = new List<string>();
+        var hoja = new HojaCompartirEscritorio { inicia = psi => { abiertas.Add(string.Join(" ", psi.ArgumentList)); return true; } };
+        hoja.comparte(host.World, ["/tmp/quolvarn-cache/shared img.png", "/data/clips/run-20250101-101500-123.gif"], "#x", "hola");
+        var dialogo = DialogoCompartir.De(host.World);
+        var raiz = dialogo.Raiz;
+
+        Assert.True(dialogo.Abierto);
+        Assert.Equal("shared img.png", TextoDe(raiz, "foto", "nombre"));
+        Assert.Equal("/tmp/quolvarn-cache", TextoDe(raiz, "foto", "carpeta"));
+        Assert.Equal("run-20250101-101500-123.gif", TextoDe(raiz, "clip", "nombre"));
+        Assert.Equal("/data/clips", TextoDe(raiz, "clip", "carpeta"));
+        raiz.FindDeep("clip")!.Find("abrir")!.GetComponent<Button>()!.Click();
+        raiz.FindDeep("foto")!.Find("abrir")!.GetComponent<Button>()!.Click();
+        Assert.Equal(["/data/clips", "/tmp/quolvarn-cache"], abiertas);
+
+        raiz.FindDeep("cerrar")!.GetComponent<Button>()!.Click();
+        Assert.False(dialogo.Abierto);
+
+        // a share without a clip: the clip's row says how to make one and opens nothing
+        hoja.comparte(host.World, ["/tmp/quolvarn-cache/shared img.png"], "#x", "hola");
+        Assert.True(dialogo.Abierto);
+        Assert.Equal("Not made for this run", TextoDe(raiz, "clip", "nombre"));
+        Assert.False(raiz.FindDeep("clip")!.Find("abrir")!.ActiveSelf);
     }
 
     [Fact]

@@ -19,15 +19,3 @@ public sealed class HojaCompartirSimulada : IHojaCompartir
         world.Log.Write($"share: {string.Join(", ", archivos)} \"{subject}\" \"{texto}\"");
     }
 }
-
-/// <summary>The window's share sheet: the picture is already saved, so it tells the player where (a note with the path).</summary>
-public sealed class HojaCompartirEscritorio : IHojaCompartir
-{
-    public void comparte(World world, IReadOnlyList<string> archivos, string subject, string texto)
-    {
-        if (archivos.Count == 0) return;
-        var path = archivos[0];
-        world.Log.Write($"share: picture saved to {path} (\"{texto} {subject}\")");
-        CapaServicios.De(world).Toast("Picture saved to\n" + path);
-    }
-}

@@ -56,6 +56,8 @@ public static class Plataforma
     public static INavegador navegador = new NavegadorSimulado();
     public static IHojaCompartir hojaCompartir = new HojaCompartirSimulada();
     public static ISdkSocial sdkSocial = new SdkSocialSimulado();
+    /// <summary>What paints a run's clip from the result panels; none: the panels offer no clip (nor their share button).</summary>
+    public static IHacedorClip? hacedorClip;
 
     public const string ArchivoRemoto = "remote-config.json";
 
@@ -83,6 +85,7 @@ public static class Plataforma
         navegador = new NavegadorSimulado();
         hojaCompartir = new HojaCompartirSimulada();
         sdkSocial = new SdkSocialSimulado();
+        hacedorClip = null;
         CapturaDeFrame.OlvidaTodo();
     }
 }
