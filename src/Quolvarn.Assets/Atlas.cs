@@ -24,6 +24,12 @@ public sealed record AtlasOptions
     public bool Halve { get; init; }
     /// <summary>Told of pictures whose recipe failed.</summary>
     public Action<string, Exception>? OnFailure { get; init; }
+    /// <summary>
+    /// After the painters have made this many bytes of pictures, a background collection of the
+    /// whole heap is started (0: never). Painting leaves its large buffers behind as garbage that
+    /// only a full collection frees; a long burst of painting would pile them up meanwhile.
+    /// </summary>
+    public long CollectAfterPaintedBytes { get; init; }
 }
 
 /// <summary>
@@ -55,6 +61,7 @@ public sealed class Atlas : IDisposable
     readonly Thread[] painters;
     int painting;
     bool stopping;
+    bool warmingOne;
 
     readonly record struct Job(string Name, int Generation, bool DiskOnly);
 
@@ -294,11 +301,14 @@ public sealed class Atlas : IDisposable
             Job job;
             lock (sync)
             {
-                while (!stopping && urgent.Count + ahead.Count + warm.Count == 0) Monitor.Wait(sync);
+                // pictures painted only for the disk go one at a time: they are not needed yet, and
+                // several large ones at once would pile up their buffers in memory
+                while (!stopping && urgent.Count + ahead.Count == 0 && (warm.Count == 0 || warmingOne)) Monitor.Wait(sync);
                 if (stopping) return;
                 var list = urgent.Count > 0 ? urgent : ahead.Count > 0 ? ahead : warm;
                 job = list.First!.Value;
                 list.RemoveFirst();
+                if (job.DiskOnly) warmingOne = true;
                 if (!job.DiskOnly && (regions.ContainsKey(job.Name) || !queued.Contains(job.Name)
                                       || job.Generation != generation.GetValueOrDefault(GroupOf(job.Name))))
                 {
@@ -314,7 +324,12 @@ public sealed class Atlas : IDisposable
                     try
                     {
                         string key = CacheKey(job.Name);
-                        if (!options.Cache!.Has(key)) options.Cache.Store(key, Shrunk(art.Take(job.Name)));
+                        if (!options.Cache!.Has(key))
+                        {
+                            var painted = art.Take(job.Name);
+                            Painted(painted);
+                            options.Cache.Store(key, Shrunk(painted));
+                        }
                     }
                     catch (InvalidOperationException)
                     {
@@ -350,6 +365,7 @@ public sealed class Atlas : IDisposable
                 lock (sync)
                 {
                     painting--;
+                    if (job.DiskOnly) warmingOne = false;
                     Monitor.PulseAll(sync);
                 }
             }
@@ -365,9 +381,24 @@ public sealed class Atlas : IDisposable
         var cache = options.Cache;
         string key = CacheKey(name);
         if (cache?.TryLoadPadded(key, Padding) is var (w, h, rgba)) return new Padded(w, h, rgba);
-        var picture = Shrunk(art.Take(name));
+        var painted = art.Take(name);
+        Painted(painted);
+        var picture = Shrunk(painted);
         cache?.Store(key, picture);
         return new Padded(picture);
+    }
+
+    long paintedSinceCollection;
+
+    /// <summary>Counts a painted picture towards the next background collection.</summary>
+    void Painted(Picture picture)
+    {
+        long limit = options.CollectAfterPaintedBytes;
+        if (limit <= 0) return;
+        // the canvas, the picture and its halved and padded copies: about three times its pixels
+        if (Interlocked.Add(ref paintedSinceCollection, 3L * picture.Rgba.Length) < limit) return;
+        Interlocked.Exchange(ref paintedSinceCollection, 0);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>Halved pictures are cached as such, under their own name: reading them back costs a quarter.</summary>

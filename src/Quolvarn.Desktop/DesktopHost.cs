@@ -195,6 +195,7 @@ internal static class DesktopHost
             FitPagesToFamilies = true,
             Halve = halve,
             Cache = cache,
+            CollectAfterPaintedBytes = 48L << 20,
             OnFailure = (name, e) => log.Exception(e, $"render: painting '{name}'"),
         });
     }

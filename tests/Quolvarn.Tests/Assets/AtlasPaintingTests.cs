@@ -302,6 +302,41 @@ public sealed class AtlasPaintingTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_warmed_for_the_disk_are_painted_one_at_a_time_while_wanted_ones_go_ahead()
+    {
+        int now = 0, most = 0;
+        var wantedPainted = new ManualResetEventSlim();
+        var art = new ArtLibrary();
+        for (int i = 0; i < 4; i++)
+            art.Register($"space/{i}", 8, 8, c =>
+            {
+                int n = Interlocked.Increment(ref now);
+                InterlockedMax(ref most, n);
+                // the wanted picture is painted by another painter while this one is at work
+                wantedPainted.Wait(TimeSpan.FromSeconds(5));
+                Thread.Sleep(20);
+                Interlocked.Decrement(ref now);
+                TestPictures.Pattern(1)(c);
+            });
+        art.Register("lago/wanted", 8, 8, c => { TestPictures.Pattern(2)(c); wantedPainted.Set(); });
+        using var atlas = new Atlas(art, 64, new AtlasOptions { Painters = 3, Cache = new ArtDiskCache(folder) });
+
+        atlas.Warm("space");
+        Thread.Sleep(50);
+        Assert.Equal(ArtState.Pending, atlas.Request("lago/wanted", out _));
+        atlas.WaitIdle();
+
+        Assert.True(wantedPainted.IsSet);
+        Assert.Equal(1, most);
+    }
+
+    static void InterlockedMax(ref int target, int value)
+    {
+        for (int seen = target; value > seen; seen = target)
+            if (Interlocked.CompareExchange(ref target, value, seen) == seen) return;
+    }
+
+    [Fact]
     public void The_cache_of_this_build_clears_the_folders_of_other_builds()
     {
         Directory.CreateDirectory(Path.Combine(folder, "art-viejo"));
