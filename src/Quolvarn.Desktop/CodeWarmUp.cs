@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quolvarn.Engine;
 
 namespace Quolvarn.Desktop;
@@ -17,32 +19,60 @@ internal static class CodeWarmUp
     const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
                              BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts compiling the assemblies' methods, in the order given, on a background thread.</summary>
-    public static Thread Start(Log log, params Assembly[] assemblies)
+    /// <summary>Starts compiling the assemblies' methods, in the order given, on background threads (two on a machine of eight cores or more).</summary>
+    public static void Start(Log log, params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Run(log, assemblies))
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "code warm-up",
-        };
-        thread.Start();
-        return thread;
+        int threads = Environment.ProcessorCount >= 8 ? 2 : 1;
+        var types = new ConcurrentQueue<Type>(assemblies.SelectMany(Types));
+        // the copiers of the component types first: scenes copy their templates as soon as they load
+        var components = new ConcurrentQueue<Type>(types.Where(t => typeof(Component).IsAssignableFrom(t)));
+        var done = new ConcurrentDictionary<MethodBase, byte>();
+        long t0 = Stopwatch.GetTimestamp();
+        int running = threads, compiled = 0, failed = 0;
+        for (int i = 0; i < threads; i++)
+            new Thread(() =>
+            {
+                while (components.TryDequeue(out var component))
+                {
+                    try
+                    {
+                        ComponentCopies.Prepare(component);
+                    }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+                    {
+                        // left to the first copy of the type, which reports it there
+                    }
+                }
+                var (c, f) = Run(types, done);
+                Interlocked.Add(ref compiled, c);
+                Interlocked.Add(ref failed, f);
+                if (Interlocked.Decrement(ref running) == 0)
+                    log.Debug($"startup: {compiled} methods compiled ahead in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms on {threads} spare cores ({failed} left to their first call)");
+            })
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "code warm-up " + (i + 1),
+            }.Start();
     }
 
+    /// <summary>Compiles the assemblies' methods on this thread, as the warm-up threads do; returns how many.</summary>
+    internal static int Run(IEnumerable<Assembly> assemblies) =>
+        Run(new ConcurrentQueue<Type>(assemblies.SelectMany(Types)), new()).compiled;
+
     /// <summary>
-    /// Compiles every method of the assemblies that can be compiled without type arguments, and the
-    /// generic code they call with type arguments of their own (a List of a struct, a LINQ query over
-    /// a game type), found by reading their instructions; returns how many methods were compiled.
+    /// Takes types off the shared queue until it is empty and compiles every method of them that can
+    /// be compiled without type arguments, and the generic code they call with type arguments of
+    /// their own (a List of a struct, a LINQ query over a game type), found by reading their
+    /// instructions; <paramref name="done"/> keeps two threads from compiling one method twice.
     /// </summary>
-    internal static int Run(Log? log, IEnumerable<Assembly> assemblies)
+    static (int compiled, int failed) Run(ConcurrentQueue<Type> types,
+        ConcurrentDictionary<MethodBase, byte> done)
     {
-        long t0 = Stopwatch.GetTimestamp();
-        var done = new HashSet<MethodBase>();
         int compiled = 0, failed = 0;
         void Prepare(MethodBase method, int depth)
         {
-            if (!done.Add(method)) return;
+            if (!done.TryAdd(method, 0)) return;
             try
             {
                 // generic code is compiled for its type arguments: those of its type, then its own
@@ -53,7 +83,8 @@ internal static class CodeWarmUp
                 compiled++;
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException
-                                          or BadImageFormatException or TypeLoadException or MissingMethodException)
+                                          or BadImageFormatException or TypeLoadException or MissingMethodException
+                                          or DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
             {
                 // a method the runtime will not compile ahead: it is compiled when called, as before
                 failed++;
@@ -63,14 +94,12 @@ internal static class CodeWarmUp
                 foreach (var callee in GenericCallees(method))
                     Prepare(callee, depth - 1);
         }
-        foreach (var assembly in assemblies)
-            foreach (var type in Types(assembly))
-            {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in Methods(type)) Prepare(method, 2);
-            }
-        log?.Debug($"startup: {compiled} methods compiled ahead in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms on a spare core ({failed} left to their first call)");
-        return compiled;
+        while (types.TryDequeue(out var type))
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in Methods(type)) Prepare(method, 2);
+        }
+        return (compiled, failed);
     }
 
     static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
@@ -149,13 +178,16 @@ internal static class CodeWarmUp
     {
         foreach (var m in type.GetMethods(All))
             if (Compilable(m) && !m.ContainsGenericParameters) yield return m;
+        // static constructors too: compiling one does not run it
         foreach (var c in type.GetConstructors(All))
-            if (Compilable(c) && !c.IsStatic) yield return c;
+            if (Compilable(c)) yield return c;
     }
 
-    /// <summary>Methods with a body of their own: not abstract, not implemented by the runtime or a native library.</summary>
+    /// <summary>
+    /// Methods with code to compile: a body of their own, or a call into a native library (its
+    /// marshalling stub); not abstract, not implemented by the runtime itself.
+    /// </summary>
     static bool Compilable(MethodBase m) =>
         !m.IsAbstract
-        && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
         && (m.GetMethodImplementationFlags() & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 }

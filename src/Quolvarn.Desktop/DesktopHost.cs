@@ -303,7 +303,7 @@ internal static class DesktopHost
                 if (reproductor is { Terminado: true } hecho) reproductor = DesktopReplay.Termina(hecho, log);
                 world.Tick(dt);
                 double tickMs = Ms(inicio, Stopwatch.GetTimestamp());
-                if (tickMs > 40 && arranque.Listo) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s ({world.DescribeLastTick()}; compiling code {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds:0} ms so far this frame)");
+                if (tickMs > 40) log.Debug($"update: the world's tick took {tickMs:0} ms at game time {world.Time.Time:0.00} s ({world.DescribeLastTick()}; compiling code {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds:0} ms so far this frame)");
                 long sonido = Stopwatch.GetTimestamp();
                 world.Audio.Backend?.Update();
                 double sonidoMs = Ms(sonido, Stopwatch.GetTimestamp());
@@ -321,7 +321,7 @@ internal static class DesktopHost
                 double planMs = Ms(planInicio, Stopwatch.GetTimestamp());
                 if (planMs > 10) log.Write($"render: planning the pictures took {planMs:0} ms ({plan.Detalle}; compiling code {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds:0} ms so far this frame)");
                 long actualizado = Stopwatch.GetTimestamp();
-                if (Ms(inicio, actualizado) > 30 && arranque.Listo)
+                if (Ms(inicio, actualizado) > 30)
                     log.Debug($"update: the step took {Ms(inicio, actualizado):0} ms (tick {tickMs:0}, sound {sonidoMs:0}, planning {planMs:0}) at game time {world.Time.Time:0.00} s");
 
                 // start-up sends pictures faster: nothing is shown until they are there

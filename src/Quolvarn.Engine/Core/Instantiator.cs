@@ -17,6 +17,21 @@ public sealed class ShareOnCopyAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotCopiedAttribute : Attribute;
 
+/// <summary>The copying of component types made ready ahead of their first copy.</summary>
+public static class ComponentCopies
+{
+    /// <summary>
+    /// Builds the constructor and field copier of a component type now (thread-safe), so its first
+    /// Instantiate does not stop to compile them; types that are not components are ignored.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)
+            || type.GetConstructor(Type.EmptyTypes) == null) return;
+        Instantiator.For(type);
+    }
+}
+
 /// <summary>
 /// Field copying for Instantiate. Values and strings are copied; nodes and components inside the
 /// copied subtree are remapped to their copies, outside ones kept; arrays and lists are copied

@@ -31,7 +31,7 @@ public class CodeWarmUpTests
     [Fact]
     public void Warming_up_an_assembly_compiles_its_methods_and_the_generic_code_they_call()
     {
-        int compiled = CodeWarmUp.Run(null, [typeof(Quolvarn.Assets.Atlas).Assembly]);
+        int compiled = CodeWarmUp.Run([typeof(Quolvarn.Assets.Atlas).Assembly]);
         int own = typeof(Quolvarn.Assets.Atlas).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters)
             .Sum(t => t.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
                 .Count(m => !m.IsAbstract && !m.ContainsGenericParameters));
