@@ -138,6 +138,28 @@ public class IntentosTests : IDisposable
         Assert.Equal("Cleared on attempt 7", Leyenda(f.P.gui.screen_1!));
     }
 
+    [Theory]
+    // attempts before the run, cleared, the percentage reached → the stored best and first clear, the menu line
+    [InlineData(0, false, 37, 37, 0, "")]
+    [InlineData(1, false, 37, 37, 0, "1 attempt · Best 37 %")]
+    [InlineData(2, false, 140, 100, 0, "2 attempts · Best 100 %")]
+    [InlineData(2, false, -5, 0, 0, "2 attempts · Best 0 %")]
+    [InlineData(3, true, 20, 100, 3, "Cleared on attempt 3")]
+    // a clear with no attempt counted (a replay played back) is stored as cleared on the first
+    [InlineData(0, true, 20, 100, 1, "")]
+    public void A_run_s_end_stores_a_best_within_0_to_100_and_the_attempt_of_the_first_clear(
+        int intentos, bool superado, int porcentaje, int mejor, int superadoEn, string menu)
+    {
+        var s = Store.InMemory();
+        if (intentos > 0) s.SetInt(Intentos.ClaveIntentos(12), intentos);
+        Intentos.Termina(s, "normal", 12, superado, porcentaje, 0);
+        Assert.Equal((mejor, superadoEn), (Intentos.MejorDe(s, 12), Intentos.SuperadoEn(s, 12)));
+        Assert.Equal(menu, Intentos.TextoMenu(s, 12));
+        // a later, worse run keeps the best and the first clear
+        Intentos.Termina(s, "normal", 12, false, 0, 0);
+        Assert.Equal((mejor, superadoEn), (Intentos.MejorDe(s, 12), Intentos.SuperadoEn(s, 12)));
+    }
+
     [Fact]
     public void Survival_keeps_the_best_score_of_the_launch_and_of_all_time()
     {
