@@ -155,9 +155,22 @@ public class IntentosTests : IDisposable
         Intentos.Termina(s, "normal", 12, superado, porcentaje, 0);
         Assert.Equal((mejor, superadoEn), (Intentos.MejorDe(s, 12), Intentos.SuperadoEn(s, 12)));
         Assert.Equal(menu, Intentos.TextoMenu(s, 12));
+        // the failed panel's line needs a counted attempt
+        Assert.Equal(intentos == 0, Intentos.TextoFallido(s, 12) == "");
         // a later, worse run keeps the best and the first clear
         Intentos.Termina(s, "normal", 12, false, 0, 0);
         Assert.Equal((mejor, superadoEn), (Intentos.MejorDe(s, 12), Intentos.SuperadoEn(s, 12)));
+    }
+
+    [Fact]
+    public void The_save_keeps_a_level_s_attempts_best_and_first_clear_under_their_own_keys_and_survival_under_none_of_them()
+    {
+        var s = Store.InMemory();
+        Intentos.Empieza(s, "normal", 12);
+        Intentos.Termina(s, "normal", 12, true, 0, 0);
+        Intentos.Termina(s, "survival", 13, true, 55, 800);
+        Assert.Equal((1, 100, 1, 800), (s.GetInt("qv_intentos_12"), s.GetInt("qv_mejorPorcentaje_12"), s.GetInt("qv_superadoEnIntento_12"), s.GetInt("qv_survivalMejor")));
+        Assert.False(s.HasKey("qv_mejorPorcentaje_13") || s.HasKey("qv_superadoEnIntento_13"));
     }
 
     [Fact]
