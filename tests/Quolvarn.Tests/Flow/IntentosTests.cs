@@ -174,6 +174,19 @@ public class IntentosTests : IDisposable
     }
 
     [Fact]
+    public void The_cleared_line_names_the_attempt_in_play_else_the_stored_count_and_nothing_for_a_level_never_tried()
+    {
+        var s = Store.InMemory();
+        s.SetInt(Intentos.ClaveIntentos(13), 5);
+        Intentos.Empieza(s, "normal", 12);
+        Intentos.Empieza(s, "normal", 12);
+        s.SetInt(Intentos.ClaveIntentos(12), 9); // the stored count no longer matches the attempt in play
+        Assert.Equal("Cleared on attempt 2", Intentos.TextoSuperado(s, 12));
+        Assert.Equal("Cleared on attempt 5", Intentos.TextoSuperado(s, 13));
+        Assert.Equal("", Intentos.TextoSuperado(s, 14));
+    }
+
+    [Fact]
     public void Survival_keeps_the_best_score_of_the_launch_and_of_all_time()
     {
         var s = Store.InMemory();
