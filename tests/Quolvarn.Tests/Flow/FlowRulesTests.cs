@@ -111,6 +111,7 @@ public class FlowRulesTests
     [InlineData(14, 1, new string[0])]
     [InlineData(15, 1, new[] { "quolvarn_achievement_1" })]
     [InlineData(130, 1, new[] { "quolvarn_achievement_1", "quolvarn_achievement_2", "quolvarn_achievement_3", "quolvarn_achievement_4" })]
+    [InlineData(1, 9, new string[0])]
     [InlineData(1, 10, new[] { "quolvarn_achievement_7" })]
     [InlineData(300, 20, new[] { "quolvarn_achievement_1", "quolvarn_achievement_2", "quolvarn_achievement_3", "quolvarn_achievement_4",
                                   "quolvarn_achievement_5", "quolvarn_achievement_6", "quolvarn_achievement_7", "quolvarn_achievement_8" })]

@@ -138,6 +138,54 @@ public class IntentosTests : IDisposable
         Assert.Equal("Cleared on attempt 7", Leyenda(f.P.gui.screen_1!));
     }
 
+    [Theory]
+    // attempts before the run, cleared, the percentage reached → the stored best and first clear, the menu line
+    [InlineData(0, false, 37, 37, 0, "")]
+    [InlineData(1, false, 37, 37, 0, "1 attempt · Best 37 %")]
+    [InlineData(2, false, 140, 100, 0, "2 attempts · Best 100 %")]
+    [InlineData(2, false, -5, 0, 0, "2 attempts · Best 0 %")]
+    [InlineData(3, true, 20, 100, 3, "Cleared on attempt 3")]
+    // a clear with no attempt counted (a replay played back) is stored as cleared on the first
+    [InlineData(0, true, 20, 100, 1, "")]
+    public void A_run_s_end_stores_a_best_within_0_to_100_and_the_attempt_of_the_first_clear(
+        int intentos, bool superado, int porcentaje, int mejor, int superadoEn, string menu)
+    {
+        var s = Store.InMemory();
+        if (intentos > 0) s.SetInt(Intentos.ClaveIntentos(12), intentos);
+        Intentos.Termina(s, "normal", 12, superado, porcentaje, 0);
+        Assert.Equal((mejor, superadoEn), (Intentos.MejorDe(s, 12), Intentos.SuperadoEn(s, 12)));
+        Assert.Equal(menu, Intentos.TextoMenu(s, 12));
+        // the failed panel's line needs a counted attempt
+        Assert.Equal(intentos == 0, Intentos.TextoFallido(s, 12) == "");
+        // a later, worse run keeps the best and the first clear
+        Intentos.Termina(s, "normal", 12, false, 0, 0);
+        Assert.Equal((mejor, superadoEn), (Intentos.MejorDe(s, 12), Intentos.SuperadoEn(s, 12)));
+    }
+
+    [Fact]
+    public void The_save_keeps_a_level_s_attempts_best_and_first_clear_under_their_own_keys_and_survival_under_none_of_them()
+    {
+        var s = Store.InMemory();
+        Intentos.Empieza(s, "normal", 12);
+        Intentos.Termina(s, "normal", 12, true, 0, 0);
+        Intentos.Termina(s, "survival", 13, true, 55, 800);
+        Assert.Equal((1, 100, 1, 800), (s.GetInt("qv_intentos_12"), s.GetInt("qv_mejorPorcentaje_12"), s.GetInt("qv_superadoEnIntento_12"), s.GetInt("qv_survivalMejor")));
+        Assert.False(s.HasKey("qv_mejorPorcentaje_13") || s.HasKey("qv_superadoEnIntento_13"));
+    }
+
+    [Fact]
+    public void The_cleared_line_names_the_attempt_in_play_else_the_stored_count_and_nothing_for_a_level_never_tried()
+    {
+        var s = Store.InMemory();
+        s.SetInt(Intentos.ClaveIntentos(13), 5);
+        Intentos.Empieza(s, "normal", 12);
+        Intentos.Empieza(s, "normal", 12);
+        s.SetInt(Intentos.ClaveIntentos(12), 9); // the stored count no longer matches the attempt in play
+        Assert.Equal("Cleared on attempt 2", Intentos.TextoSuperado(s, 12));
+        Assert.Equal("Cleared on attempt 5", Intentos.TextoSuperado(s, 13));
+        Assert.Equal("", Intentos.TextoSuperado(s, 14));
+    }
+
     [Fact]
     public void Survival_keeps_the_best_score_of_the_launch_and_of_all_time()
     {

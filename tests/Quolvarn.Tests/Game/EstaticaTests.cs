@@ -113,6 +113,20 @@ public sealed class EstaticaTests : IDisposable
     }
 
     [Fact]
+    public void The_progress_is_saved_under_the_keys_a_save_already_on_disk_has()
+    {
+        _static.store = Store.InMemory();
+        (_static._MONEDAS, _static._LEVEL_ACTUAL, _static._PRECIO_ACTUAL, _static.pjElegido) = (31, 12, 400, 3);
+        _static._PJUnlock[3] = 1;
+        _static.saveVars();
+        var s = _static.store;
+        Assert.Equal((31, 12, 400, 3, 1), (s.GetInt("_MONEDAS"), s.GetInt("_LEVEL_ACTUAL"), s.GetInt("_PRECIO_ACTUAL"), s.GetInt("pjElegido"), s.GetInt("_PJUnlock_3")));
+        s.SetInt("_LEVEL_ACTUAL", 40);
+        _static.loadVars();
+        Assert.Equal(40, _static._LEVEL_ACTUAL);
+    }
+
+    [Fact]
     public void A_fresh_install_loads_the_default_progress_and_a_save_round_trips()
     {
         _static.store = Store.InMemory();

@@ -44,6 +44,13 @@ public class LevelScannerTests
         Assert.Equal(expected, Scan(text));
 
     [Fact]
+    public void A_token_longer_than_the_scanner_s_first_buffer_is_read_whole()
+    {
+        string largo = "tile-" + new string('x', 70);
+        Assert.Equal($"[ r=0 c=11 o=piso a={largo} s=11 ]1", Scan($"[0,11|piso,{largo},11|]"));
+    }
+
+    [Fact]
     public void State_carries_over_between_slices()
     {
         const string text = "[0,11|piso,*trb2*,11|][1,11|piso,*trb2*,21|*mo*,centro,21|]";
