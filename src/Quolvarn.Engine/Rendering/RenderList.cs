@@ -18,27 +18,57 @@ public static class RenderList
         into.Clear();
         var view = camera?.ViewBounds;
         foreach (var root in world.Roots)
-            Visit(world, root, view, into);
+            Visit(world, root, view, into, Affine.Identity, 0, Vector3.One);
         into.Sort(static (a, b) =>
             a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
             : a.Order != b.Order ? a.Order.CompareTo(b.Order)
             : a.Seq.CompareTo(b.Seq));
     }
 
-    static void Visit(World world, Node n, Bounds? view, List<SpriteDraw> into)
+    /// <summary>
+    /// A node's local-to-world map as one affine transform, composed on the way down the tree: a
+    /// node's world position, rotation and scale then cost a few multiplications instead of a walk up
+    /// through every parent for each (the same maps as <see cref="Node.Position"/>, rounding aside).
+    /// </summary>
+    internal readonly record struct Affine(float A, float B, float C, float D, float X, float Y, float Z)
+    {
+        public static readonly Affine Identity = new(1, 0, 0, 1, 0, 0, 0);
+
+        public Vector3 Apply(Vector3 p) => new(A * p.X + B * p.Y + X, C * p.X + D * p.Y + Y, p.Z + Z);
+
+        /// <summary>This map after the node's own: scale, then rotate (degrees), then move.</summary>
+        public Affine Then(Vector3 position, float rotation, Vector3 scale)
+        {
+            float la = scale.X, lb = 0, lc = 0, ld = scale.Y;
+            if (rotation != 0)
+            {
+                float r = rotation * (MathF.PI / 180f);
+                float cos = MathF.Cos(r), sin = MathF.Sin(r);
+                (la, lb, lc, ld) = (cos * scale.X, -sin * scale.Y, sin * scale.X, cos * scale.Y);
+            }
+            var t = Apply(position);
+            return new Affine(A * la + B * lc, A * lb + B * ld, C * la + D * lc, C * lb + D * ld, t.X, t.Y, t.Z);
+        }
+    }
+
+    static void Visit(World world, Node n, Bounds? view, List<SpriteDraw> into, in Affine parent, float parentRotation, Vector3 parentScale)
     {
         if (!n.ActiveInHierarchy) return;
+        var local = n.LocalPosition;
+        var position = parent.Apply(local);
+        float rotation = parentRotation + n.LocalRotation;
+        var scale = parentScale * n.LocalScale;
         var comps = n.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not SpriteRenderer r || !r.Enabled || r.IsDestroyed || r.sprite == null || r.color.A <= 0) continue;
-            var b = r.Bounds;
-            if (view is { } v && !v.Intersects(b)) continue;
-            var s = n.LossyScale;
-            into.Add(new SpriteDraw(r.sprite, n.Position, new Vector2(s.X, s.Y), n.Rotation, r.color,
+            if (view is { } v && !v.Intersects(SpriteRenderer.BoundsAt(r.sprite, position, scale))) continue;
+            into.Add(new SpriteDraw(r.sprite, position, new Vector2(scale.X, scale.Y), rotation, r.color,
                 world.SortingLayers.IndexOf(r.sortingLayerName), r.sortingOrder, r.seq, r.textureOffset, r.flipX, r.flipY, n));
         }
-        var kids = n.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(world, kids[i], view, into);
+        var kids = n.children;
+        if (kids.Count == 0) return;
+        var mine = parent.Then(local, n.LocalRotation, n.LocalScale);
+        for (int i = 0; i < kids.Count; i++) Visit(world, kids[i], view, into, mine, rotation, scale);
     }
 }

@@ -18,16 +18,14 @@ public sealed class SpriteRenderer : Component
     public float Alpha { get => color.A; set => color = color with { A = value }; }
 
     /// <summary>World-space bounds of the drawn picture (an axis-aligned box around it).</summary>
-    public Bounds Bounds
+    public Bounds Bounds => sprite == null ? new Bounds(Node.Position, Vector2.Zero) : BoundsAt(sprite, Node.Position, Node.LossyScale);
+
+    /// <summary>The box a sprite covers drawn at a world position and scale (its pivot at the position).</summary>
+    public static Bounds BoundsAt(Sprite sprite, Vector3 position, Vector3 lossyScale)
     {
-        get
-        {
-            if (sprite == null) return new Bounds(Node.Position, Vector2.Zero);
-            var size = sprite.WorldSize * Abs(Node.LossyScale);
-            var pivotOffset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
-            var p = Node.Position;
-            return new Bounds(new Vector3(p.X + pivotOffset.X, p.Y + pivotOffset.Y, p.Z), size);
-        }
+        var size = sprite.WorldSize * Abs(lossyScale);
+        var pivotOffset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
+        return new Bounds(new Vector3(position.X + pivotOffset.X, position.Y + pivotOffset.Y, position.Z), size);
     }
 
     static Vector2 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));

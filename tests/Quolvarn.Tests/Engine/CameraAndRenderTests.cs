@@ -46,10 +46,52 @@ public class CameraAndRenderTests
         Assert.Equal(new[] { "falling", "tileA", "tileA2", "tileB", "runner" }, list.Select(d => d.Source.Name));
     }
 
+    [Fact]
+    public void The_render_list_places_nested_sprites_where_their_nodes_are_in_the_world()
+    {
+        // a chain of moved, rotated, scaled and mirrored parents, a sprite at every depth
+        var w = new World();
+        w.CreateNode("cam").AddComponent<Camera>(c => c.orthographicSize = 400);
+        var sprite = new Sprite("s", 10, 10);
+        var nodes = new List<Node>();
+        Node? parent = null;
+        (Vector3 pos, float rot, Vector3 scale)[] steps =
+        [
+            (new(3, -2, 1), 30, new(2, 1, 1)),
+            (new(-1.5f, 4, 0), -75, new(-1, 0.5f, 1)),
+            (new(0, 2.5f, 2), 0, new(1.5f, 1.5f, 1)),
+            (new(7, 0, 0), 190, new(0.8f, -1.2f, 1)),
+        ];
+        foreach (var (pos, rot, scale) in steps)
+        {
+            var n = w.CreateNode("n" + nodes.Count, parent);
+            n.LocalPosition = pos;
+            n.LocalRotation = rot;
+            n.LocalScale = scale;
+            n.AddComponent<SpriteRenderer>(r => r.sprite = sprite);
+            nodes.Add(n);
+            parent = n;
+        }
+        var draws = new List<SpriteDraw>();
+        RenderList.CollectSprites(w, w.MainCamera, draws);
+
+        Assert.Equal(nodes.Count, draws.Count);
+        foreach (var d in draws)
+        {
+            var n = d.Source;
+            Assert.Equal(n.Position.X, d.Position.X, 3);
+            Assert.Equal(n.Position.Y, d.Position.Y, 3);
+            Assert.Equal(n.Position.Z, d.Position.Z, 3);
+            Assert.Equal(n.Rotation, d.Rotation, 3);
+            Assert.Equal(n.LossyScale.X, d.Scale.X, 4);
+            Assert.Equal(n.LossyScale.Y, d.Scale.Y, 4);
+        }
+    }
 }
 
 sealed class Vec2Eq : IEqualityComparer<Vector2>
 {
     public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
     public int GetHashCode(Vector2 v) => 0;
+
 }
