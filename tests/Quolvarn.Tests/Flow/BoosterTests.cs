@@ -94,6 +94,24 @@ public class BoosterTests
     }
 
     [Fact]
+    public void Back_on_the_offer_closes_it_without_a_spin_and_back_again_leaves_the_failed_panel()
+    {
+        using var f = EnMenu();
+        Estatica.retryBooster_cont = 3;
+        Pierde(f);
+        Assert.True(f.P.gui.boosterBtnGO!.ActiveSelf);
+        Escape(f);
+        Assert.False(f.P.gui.boosterBtnGO.ActiveSelf);
+        Assert.False(f.P.gui.boosterRuletaGO!.ActiveSelf);
+        Assert.Equal("failed", Estatica.menuEstado);
+        Assert.True(f.P.gui.screen_3Failed!.ActiveInHierarchy);
+        f.Host.RunFor(2);
+        Assert.Equal("", Estatica.currentBooster);
+        Escape(f);
+        Assert.Equal("menu", Estatica.menuEstado);
+    }
+
+    [Fact]
     public void The_roulette_ignores_the_back_key_while_it_spins_and_then_closes_back_to_the_failed_panel()
     {
         using var f = EnMenu();

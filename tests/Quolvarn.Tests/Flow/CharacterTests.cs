@@ -193,6 +193,22 @@ public class CharacterTests
         Assert.Equal(2, Gui(f).cantidadMonosDesbloqueados());
     }
 
+    [Theory]
+    // characters open before the unlock (the first one included), achievement the unlock reports
+    [InlineData(9, "quolvarn_achievement_7")]
+    [InlineData(19, "quolvarn_achievement_8")]
+    [InlineData(8, null)]
+    [InlineData(10, null)]
+    public void The_unlock_that_makes_ten_or_twenty_characters_reports_its_achievement(int abiertos, string? logro)
+    {
+        using var f = EnMenu(monedas: 100000, precio: 100, desbloqueados: Enumerable.Range(1, abiertos - 1).ToArray());
+        var servicio = (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
+        servicio.logros.Clear();
+        Gui(f).UnlockRandomCharacter("Screen_2");
+        Assert.Equal(abiertos + 1, Gui(f).cantidadMonosDesbloqueados());
+        Assert.Equal(logro == null ? [] : new[] { logro }, servicio.logros);
+    }
+
     [Fact]
     public void Short_of_the_price_nothing_is_taken_and_the_more_coins_offer_opens()
     {
