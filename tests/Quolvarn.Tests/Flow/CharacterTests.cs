@@ -163,6 +163,27 @@ public class CharacterTests
     }
 
     [Fact]
+    public void From_the_cleared_panel_the_character_screen_s_back_button_returns_to_the_cleared_panel()
+    {
+        using var f = EnMenu();
+        f.Empieza("normal");
+        f.P.menu.levelClear();
+        var cleared = Gui(f).screen_3Cleared!;
+        Assert.True(f.Host.RunUntil(() => cleared.ActiveInHierarchy, 10));
+        f.Host.RunFor(1.1f);
+        Toca(f, Estatica.FindDeepChild(Gui(f).screen_3!, "Center_ChangeCharacter")!);
+        Assert.True(f.Host.RunUntil(() => Gui(f).screen_2!.ActiveSelf, 3));
+        Assert.Equal(3, Estatica.estadoBack);
+        f.Host.RunFor(0.6f);
+        Toca(f, Gui(f).screen_2!.Find("atras")!);
+        Assert.True(f.Host.RunUntil(() => cleared.ActiveInHierarchy, 2));
+        Assert.False(Gui(f).screen_2!.ActiveSelf);
+        Assert.False(Gui(f).screen_3Failed!.ActiveInHierarchy);
+        Assert.Equal(0, Estatica.estadoBack);
+        Assert.Equal("cleared", Estatica.menuEstado);
+    }
+
+    [Fact]
     public void Unlocking_with_exactly_the_price_leaves_no_coins_raises_the_price_by_150_and_keeps_the_chosen_character()
     {
         using var f = EnMenu(monedas: 100, precio: 100);
