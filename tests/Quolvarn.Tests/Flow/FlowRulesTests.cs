@@ -108,6 +108,24 @@ public class FlowRulesTests
         Assert.Equal(1, f.P.party.numeroPlayersVivos());
     }
 
+    [Fact]
+    public void Without_a_video_ready_the_first_fall_ends_the_run_with_no_revive_offer()
+    {
+        using var f = EnMenu();
+        Estatica.rewarded_video_enabled = false;
+        f.Empieza("normal");
+        bool ofrecido = false;
+        // no taps: the runner walks into the first hole
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            ofrecido |= Estatica.menuEstado == "revive" || f.P.gui.screen_3Revive!.ActiveInHierarchy;
+            return f.P.gui.screen_3Failed!.ActiveInHierarchy;
+        }, 60));
+        Assert.False(ofrecido);
+        Assert.True(Estatica.muerteReal);
+        Assert.Equal(0, f.P.party.numeroPlayersVivos());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
