@@ -148,6 +148,25 @@ public class BoosterTests
         Assert.True(f.P.gui.screen_1!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, new[] { "ruleta", "click", "click", "click" })]
+    [InlineData(1, new string[0])]
+    public void The_wheel_the_offer_and_the_settings_buttons_sound_only_with_the_sound_on(int soundOff, string[] fuentes)
+    {
+        using var f = EnMenu();
+        var ruleta = Ruleta(f);
+        Estatica.soundOff = soundOff;
+        f.W.Audio.ClearRecord();
+        ruleta.Node.SetActive(true);
+        ruleta.iniPanel();
+        Assert.True(f.Host.RunUntil(() => ruleta.listo, 3));
+        ruleta.clickBooster();
+        Oferta(f).Node.SetActive(true);
+        Oferta(f).clickNoGracias();
+        f.P.settings.click_privacy();
+        Assert.Equal(fuentes, f.W.Audio.Record.Where(e => e.Source is "ruleta" or "click").Select(e => e.Source));
+    }
+
     [Fact]
     public void Each_of_the_three_boosters_comes_out_of_the_wheel()
     {
