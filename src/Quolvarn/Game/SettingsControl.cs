@@ -169,6 +169,8 @@ public sealed class SettingsControl : Component
         }
         Estatica.juegoEmpezado = true;
         if (!enGameOver) Estatica.gameOVer = false;
+        // the stop it found is kept this once only: a later pause of a running run resumes it
+        enGameOver = false;
         enPauseGame = false;
     }
 }

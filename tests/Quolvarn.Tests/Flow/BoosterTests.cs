@@ -94,6 +94,24 @@ public class BoosterTests
     }
 
     [Fact]
+    public void Back_on_the_offer_closes_it_without_a_spin_and_back_again_leaves_the_failed_panel()
+    {
+        using var f = EnMenu();
+        Estatica.retryBooster_cont = 3;
+        Pierde(f);
+        Assert.True(f.P.gui.boosterBtnGO!.ActiveSelf);
+        Escape(f);
+        Assert.False(f.P.gui.boosterBtnGO.ActiveSelf);
+        Assert.False(f.P.gui.boosterRuletaGO!.ActiveSelf);
+        Assert.Equal("failed", Estatica.menuEstado);
+        Assert.True(f.P.gui.screen_3Failed!.ActiveInHierarchy);
+        f.Host.RunFor(2);
+        Assert.Equal("", Estatica.currentBooster);
+        Escape(f);
+        Assert.Equal("menu", Estatica.menuEstado);
+    }
+
+    [Fact]
     public void The_roulette_ignores_the_back_key_while_it_spins_and_then_closes_back_to_the_failed_panel()
     {
         using var f = EnMenu();
@@ -128,6 +146,25 @@ public class BoosterTests
         Escape(f);
         Assert.Equal("menu", Estatica.menuEstado);
         Assert.True(f.P.gui.screen_1!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "ruleta", "click", "click", "click" })]
+    [InlineData(1, new string[0])]
+    public void The_wheel_the_offer_and_the_settings_buttons_sound_only_with_the_sound_on(int soundOff, string[] fuentes)
+    {
+        using var f = EnMenu();
+        var ruleta = Ruleta(f);
+        Estatica.soundOff = soundOff;
+        f.W.Audio.ClearRecord();
+        ruleta.Node.SetActive(true);
+        ruleta.iniPanel();
+        Assert.True(f.Host.RunUntil(() => ruleta.listo, 3));
+        ruleta.clickBooster();
+        Oferta(f).Node.SetActive(true);
+        Oferta(f).clickNoGracias();
+        f.P.settings.click_privacy();
+        Assert.Equal(fuentes, f.W.Audio.Record.Where(e => e.Source is "ruleta" or "click").Select(e => e.Source));
     }
 
     [Fact]

@@ -163,6 +163,27 @@ public class CharacterTests
     }
 
     [Fact]
+    public void From_the_cleared_panel_the_character_screen_s_back_button_returns_to_the_cleared_panel()
+    {
+        using var f = EnMenu();
+        f.Empieza("normal");
+        f.P.menu.levelClear();
+        var cleared = Gui(f).screen_3Cleared!;
+        Assert.True(f.Host.RunUntil(() => cleared.ActiveInHierarchy, 10));
+        f.Host.RunFor(1.1f);
+        Toca(f, Estatica.FindDeepChild(Gui(f).screen_3!, "Center_ChangeCharacter")!);
+        Assert.True(f.Host.RunUntil(() => Gui(f).screen_2!.ActiveSelf, 3));
+        Assert.Equal(3, Estatica.estadoBack);
+        f.Host.RunFor(0.6f);
+        Toca(f, Gui(f).screen_2!.Find("atras")!);
+        Assert.True(f.Host.RunUntil(() => cleared.ActiveInHierarchy, 2));
+        Assert.False(Gui(f).screen_2!.ActiveSelf);
+        Assert.False(Gui(f).screen_3Failed!.ActiveInHierarchy);
+        Assert.Equal(0, Estatica.estadoBack);
+        Assert.Equal("cleared", Estatica.menuEstado);
+    }
+
+    [Fact]
     public void Unlocking_with_exactly_the_price_leaves_no_coins_raises_the_price_by_150_and_keeps_the_chosen_character()
     {
         using var f = EnMenu(monedas: 100, precio: 100);
@@ -191,6 +212,22 @@ public class CharacterTests
         Assert.False(nuevo.indicador_brillo!.Node.ActiveSelf);
         Assert.Equal("00101", Partes(Celda(f, int.Parse(nuevo.id, System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(2, Gui(f).cantidadMonosDesbloqueados());
+    }
+
+    [Theory]
+    // characters open before the unlock (the first one included), achievement the unlock reports
+    [InlineData(9, "quolvarn_achievement_7")]
+    [InlineData(19, "quolvarn_achievement_8")]
+    [InlineData(8, null)]
+    [InlineData(10, null)]
+    public void The_unlock_that_makes_ten_or_twenty_characters_reports_its_achievement(int abiertos, string? logro)
+    {
+        using var f = EnMenu(monedas: 100000, precio: 100, desbloqueados: Enumerable.Range(1, abiertos - 1).ToArray());
+        var servicio = (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
+        servicio.logros.Clear();
+        Gui(f).UnlockRandomCharacter("Screen_2");
+        Assert.Equal(abiertos + 1, Gui(f).cantidadMonosDesbloqueados());
+        Assert.Equal(logro == null ? [] : new[] { logro }, servicio.logros);
     }
 
     [Fact]

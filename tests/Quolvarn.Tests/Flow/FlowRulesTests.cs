@@ -64,10 +64,10 @@ public class FlowRulesTests
     }
 
     /// <summary>Plays campaign level 1 without a tap until the revive is offered.</summary>
-    static JuegoFixture HastaRevivir()
+    static JuegoFixture HastaRevivir(string modo = "normal")
     {
         var f = EnMenu();
-        f.Empieza("normal");
+        f.Empieza(modo);
         Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "revive", 60));
         Estatica.remoteReady = true;
         return f;
@@ -90,6 +90,40 @@ public class FlowRulesTests
         Assert.False(Estatica.muerteReal);
         Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado && !Estatica.gameOVer, 10)); // rewound, counted down, running
         Assert.Equal(1, f.P.party.numeroPlayersVivos());
+    }
+
+    [Fact]
+    public void An_accepted_survival_revive_goes_back_to_the_survival_run_and_the_back_key_then_pauses_it()
+    {
+        using var f = HastaRevivir("survival");
+        f.P.menu.respuestaRevivir(true, true);
+        Assert.Equal("survival", Estatica.menuEstado);
+        Assert.Equal("survival", Valor(Evento("level_revive")!, "mode"));
+        Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado && !Estatica.gameOVer && !Estatica.enContador, 10));
+        // back now pauses the revived run instead of answering a revive offer that is gone
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal("settings", Estatica.menuEstado);
+        Assert.Equal(1, f.P.party.numeroPlayersVivos());
+    }
+
+    [Fact]
+    public void Without_a_video_ready_the_first_fall_ends_the_run_with_no_revive_offer()
+    {
+        using var f = EnMenu();
+        Estatica.rewarded_video_enabled = false;
+        f.Empieza("normal");
+        bool ofrecido = false;
+        // no taps: the runner walks into the first hole
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            ofrecido |= Estatica.menuEstado == "revive" || f.P.gui.screen_3Revive!.ActiveInHierarchy;
+            return f.P.gui.screen_3Failed!.ActiveInHierarchy;
+        }, 60));
+        Assert.False(ofrecido);
+        Assert.True(Estatica.muerteReal);
+        Assert.Equal(0, f.P.party.numeroPlayersVivos());
     }
 
     [Theory]

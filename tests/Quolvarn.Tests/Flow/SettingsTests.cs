@@ -142,4 +142,26 @@ public class SettingsTests
         Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 2.4f));
         Assert.False(f.P.gui.Contador!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_pause_taken_while_the_run_was_already_stopped_keeps_it_stopped_and_leaves_later_pauses_resuming()
+    {
+        using var f = new JuegoFixture();
+        f.HastaMenu();
+        var ajustes = f.P.settings;
+        // paused while stopped (the revive's rewind): the resume must not start what was stopped
+        Estatica.gameOVer = true;
+        ajustes.pauseGame(true);
+        ajustes.pauseGame(false);
+        Assert.True(Estatica.gameOVer);
+        Assert.True(Estatica.juegoEmpezado);
+        Assert.False(ajustes.enPauseGame);
+        // a later pause of a running run resumes it
+        Estatica.gameOVer = false;
+        ajustes.pauseGame(true);
+        Assert.True(Estatica.gameOVer);
+        Assert.True(ajustes.enPauseGame);
+        ajustes.pauseGame(false);
+        Assert.False(Estatica.gameOVer);
+    }
 }
