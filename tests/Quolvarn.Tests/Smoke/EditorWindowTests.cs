@@ -34,7 +34,9 @@ public class EditorWindowTests
                 var (x, y) = Xdotool.WindowPoint(window, Cell(r, c));
                 Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             }
-            Thread.Sleep(60);
+            // the last step is seen in a frame of its own before the release (a slow frame on a busy
+            // machine would otherwise take the step and the release together)
+            Thread.Sleep(400);
             Xdotool.Run("mouseup", "1");
             Thread.Sleep(300);
             Xdotool.Run("key", "ctrl+s");
