@@ -34,13 +34,17 @@ public sealed class Input
     /// <summary>Wheel turns reported for this frame: positive away from the user.</summary>
     public float Scroll { get; set; }
 
-    /// <summary>Either Control key is held, or went down this frame (a quick chord presses and lets go at once).</summary>
+    /// <summary>
+    /// Either Control key was held at some moment of this frame: held, or it went down or up in it. A quick
+    /// chord presses and lets go within milliseconds, so its events may land in one frame or straddle two
+    /// (Control down in one, the letter and Control's release in the next).
+    /// </summary>
     public bool Control => Modifier(Key.LeftControl) || Modifier(Key.RightControl);
 
-    /// <summary>Either Shift key is held, or went down this frame.</summary>
+    /// <summary>Either Shift key was held at some moment of this frame.</summary>
     public bool Shift => Modifier(Key.LeftShift) || Modifier(Key.RightShift);
 
-    bool Modifier(Key k) => keysHeld.Contains(k) || keysDown.Contains(k);
+    bool Modifier(Key k) => keysHeld.Contains(k) || keysDown.Contains(k) || keysUp.Contains(k);
 
     /// <summary>Characters typed during this frame, for text fields.</summary>
     public string TypedText => typed.ToString();

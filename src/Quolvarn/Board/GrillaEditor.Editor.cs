@@ -28,7 +28,6 @@ public sealed partial class GrillaEditor
         var input = World.Input;
         // a press on the editor's interface (or while it has painting held) is not a stroke
         if (input.GetMouseButtonDown(0) && !pinturaBloqueada && !World.Ui.IsPointerOverUi()) permitir = true;
-        if (input.GetMouseButtonUp(0)) permitir = false;
         var p = camara.ScreenToWorldPoint(input.PointerPosition);
 
         // While the button is held the pointer's path since the last frame is followed in small steps,
@@ -40,7 +39,6 @@ public sealed partial class GrillaEditor
             for (int k = 1; k <= pasos; k++) BuscaBajo(Vector3.Lerp(desde, p, k / (float)pasos));
         }
         else BuscaBajo(p);
-        punteroAnterior = permitir ? p : null;
         foreach (var cfg in conClick.ToArray())
         {
             if (bajoPuntero.Contains(cfg)) continue;
@@ -52,6 +50,16 @@ public sealed partial class GrillaEditor
             cfg._OnMouseOver();
             if (cfg.enClick) conClick.Add(cfg); else conClick.Remove(cfg);
         }
+        // A release ends the stroke after this frame's path is painted: the button was down for part of
+        // the frame, so the last stretch of a drag (or a click inside one frame) still paints. Every cell
+        // of the stroke forgets it was painted, so the next press toggles it again.
+        if (input.GetMouseButtonUp(0) && permitir)
+        {
+            permitir = false;
+            foreach (var cfg in conClick) cfg._OnMouseExit();
+            conClick.Clear();
+        }
+        punteroAnterior = permitir ? p : null;
 
         int num = input.GetKeyDown(Key.Left) ? -1 : input.GetKeyDown(Key.Right) ? 1 : 0;
         if (num != 0) ultimoTilePuesto?.GetComponent<GrillaConfig>()?.giraConFlecha(num);

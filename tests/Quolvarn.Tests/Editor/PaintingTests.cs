@@ -231,6 +231,35 @@ public sealed class PaintingTests
         f.Host.Step();
     }
 
+    [Fact]
+    public void A_release_in_the_frame_of_the_last_step_still_paints_it_and_a_click_inside_one_frame_toggles()
+    {
+        using var f = new EditorFixture();
+        var input = f.W.Input;
+        f.Escena.control.clickMoneda();
+        input.PointerPosition = Pantalla(f, 2, 2);
+        input.SetMouseButton(0, true);
+        f.Host.Step();
+        // the pointer reaches the next cell and the button comes up before the next frame
+        input.PointerPosition = Pantalla(f, 2, 3);
+        input.SetMouseButton(0, false);
+        f.Host.Step();
+        Assert.Equal(("moneda", "moneda"), (f.Shown(2, 2), f.Shown(2, 3)));
+        Assert.False(f.Editor.permitir);
+
+        // a quick click is down and up in one frame (as the window's events deliver it): it toggles
+        // the cell, and the next quick click on the same cell toggles it back
+        for (int k = 0; k < 2; k++)
+        {
+            input.SetMouseButton(0, true);
+            input.SetMouseButton(0, false);
+            f.Host.Step();
+            f.Host.Step();
+            Assert.Equal(k == 0 ? "" : "moneda", f.Shown(2, 3));
+        }
+        Assert.Equal("moneda", f.Shown(2, 2));
+    }
+
     [Theory]
     [InlineData(0.09f, 0f, true)]
     [InlineData(0f, -0.09f, true)]

@@ -56,8 +56,37 @@ public class InputEventQueueTests
             case 'S': queue.KeyEvent(Key.Space, action, 32); break;
             case 'E': queue.KeyEvent(Key.Enter, action, 257); break;
             case 'K': queue.KeyEvent(Key.Enter, action, 335); break;
+            case 'C': queue.KeyEvent(Key.LeftControl, action, 341); break;
+            case 'X': queue.KeyEvent(Key.S, action, 83); break;
             default: throw new ArgumentException(e);
         }
+    }
+
+    // C = left Control, X = the S key. A chord counts in the frame where S goes down when Control was
+    // held at any moment of that frame, however the window's events fall across frames.
+    [Theory]
+    [InlineData("all four events within one frame", new[] { "C+ X+ X- C-", "" }, 0)]
+    [InlineData("Control down a frame early", new[] { "C+", "X+ X- C-", "" }, 1)]
+    [InlineData("Control held over several frames", new[] { "C+", "", "X+", "X- C-" }, 2)]
+    [InlineData("Control let go a frame after S", new[] { "C+ X+", "X-", "C-" }, 0)]
+    public void A_quick_chord_counts_however_its_events_fall_across_frames(string _, string[] frames, int chordFrame)
+    {
+        var queue = new InputEventQueue();
+        var input = new Input();
+        var chords = new List<int>();
+        for (int f = 0; f < frames.Length; f++)
+        {
+            foreach (var e in frames[f].Split(' ', StringSplitOptions.RemoveEmptyEntries)) Feed(queue, e);
+            queue.Deliver(input);
+            if (input.Control && input.GetKeyDown(Key.S)) chords.Add(f);
+            input.EndFrame();
+        }
+        Assert.Equal([chordFrame], chords);
+        // S alone is no chord
+        queue.KeyEvent(Key.S, InputAction.Press, 83);
+        queue.KeyEvent(Key.S, InputAction.Release, 83);
+        queue.Deliver(input);
+        Assert.False(input.Control);
     }
 
     static string Show(Input i)

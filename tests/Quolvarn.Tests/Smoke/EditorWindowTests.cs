@@ -34,11 +34,11 @@ public class EditorWindowTests
                 var (x, y) = Xdotool.WindowPoint(window, Cell(r, c));
                 Xdotool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             }
-            // the last step is seen in a frame of its own before the release (a slow frame on a busy
-            // machine would otherwise take the step and the release together)
-            Thread.Sleep(400);
+            // the release follows the last step at a drag's pace: on a busy machine both may land in one frame
+            Thread.Sleep(100);
             Xdotool.Run("mouseup", "1");
             Thread.Sleep(300);
+            Xdotool.Run("windowfocus", window);
             Xdotool.Run("key", "ctrl+s");
             Assert.True(game.WaitFor(l => l.Any(x => x.StartsWith("editor: saving", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)) && WaitForFile(file),
                 $"the level was not saved\n{game}");
