@@ -338,6 +338,9 @@ internal static class DesktopHost
                     CapturaDeFrame.FrameDibujado(world, () => shooting ? ServiciosDesktop.DesdeTextura(target.Texture) : ServiciosDesktop.DesdePantalla(area));
                 if (terminaDibujo) GlFinish();
                 long dibujado = Stopwatch.GetTimestamp();
+                if (Ms(actualizado, dibujado) > 30)
+                    log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"render: the draw step took {Ms(actualizado, dibujado):0} ms (uploads {textures.LastUploadMs:0.0} ms for {textures.LastUploadBytes >> 10} KiB, {textures.LastNewPages} new page textures; world {Ms(pasos.Mundo, pasos.Interfaz):0.0}, interface {Ms(pasos.Interfaz, pasos.Vaciado):0.0}, last flush {Ms(pasos.Vaciado, pasos.Fin):0.0}; {Quads.QuadCount} quads) at game time {world.Time.Time:0.00} s"));
                 if (shooting) Present(area);
                 else Raylib.EndDrawing();
                 long presentado = Stopwatch.GetTimestamp();
@@ -534,14 +537,21 @@ internal static class DesktopHost
             Rlgl.DisableBackfaceCulling();
             Quads.ResetCounts(GameWidth, GameHeight);
             var camera = world.MainCamera;
+            pasos.Mundo = Stopwatch.GetTimestamp();
             if (camera != null) sprites.Draw(world, camera, GameWidth, GameHeight, background);
             cubiertoMundo = Quads.CoveredPixels;
+            pasos.Interfaz = Stopwatch.GetTimestamp();
             ui.Draw(world, GameHeight);
+            pasos.Vaciado = Stopwatch.GetTimestamp();
             // Culling is GL state, read when the batch is flushed: flush before turning it back on.
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndBlendMode();
+            pasos.Fin = Stopwatch.GetTimestamp();
         }
+
+        // when the parts of the draw step began, for the log of a slow one
+        (long Mundo, long Interfaz, long Vaciado, long Fin) pasos;
 
         void Present(GameRect area)
         {

@@ -59,11 +59,18 @@ internal sealed class TextureCache : IDisposable
     {
         BeginFrameCounters();
         long t0 = Stopwatch.GetTimestamp();
+        int paginas = pages.Count;
         long bytes = SendWithin(Upload, UploadSlice, UploadBudget, UploadMilliseconds,
             () => Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        (LastUploadBytes, LastUploadMs, LastNewPages) = (bytes, ms, pages.Count - paginas);
         if (ms > 30) log.Write($"render: sending {bytes >> 10} KiB of pictures to the GPU took {ms:0} ms");
     }
+
+    /// <summary>What the last <see cref="BeginFrame"/> sent: bytes, milliseconds and page textures made.</summary>
+    public long LastUploadBytes { get; private set; }
+    public double LastUploadMs { get; private set; }
+    public int LastNewPages { get; private set; }
 
     /// <summary>
     /// Calls <paramref name="send"/> with slices of <paramref name="slice"/> bytes until nothing is left
