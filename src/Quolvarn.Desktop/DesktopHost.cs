@@ -535,6 +535,7 @@ internal static class DesktopHost
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             Rlgl.DisableBackfaceCulling();
+            if (!estadosListos && textures.AnyPageTexture is { } pagina) estadosListos = PreparaEstados(pagina);
             Quads.ResetCounts(GameWidth, GameHeight);
             var camera = world.MainCamera;
             pasos.Mundo = Stopwatch.GetTimestamp();
@@ -548,6 +549,26 @@ internal static class DesktopHost
             Rlgl.EnableBackfaceCulling();
             Raylib.EndBlendMode();
             pasos.Fin = Stopwatch.GetTimestamp();
+        }
+
+        bool estadosListos;
+
+        /// <summary>
+        /// Software GL builds the pixel code for each mix of states on the first draw that uses it, which
+        /// takes it about 100 ms. An atlas page is drawn here both ways the game draws pages, blended and
+        /// (an opaque backdrop that covers the area) unblended, a corner pixel each in the first frame that
+        /// has a page, so no later frame pays for it. The frame's own drawing covers that pixel.
+        /// </summary>
+        static bool PreparaEstados(uint pagina)
+        {
+            Vector2 a = new(0, 0), b = new(1, 0), c = new(1, 1), d = new(0, 1);
+            Quads.Quad(pagina, new Color(0, 0, 0, 0), a, a, b, a, c, a, d, a);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Quads.Quad(pagina, Color.Black, a, a, b, a, c, a, d, a);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return true;
         }
 
         // when the parts of the draw step began, for the log of a slow one

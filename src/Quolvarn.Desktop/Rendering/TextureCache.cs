@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quolvarn.Assets;
 using Quolvarn.Engine;
 using Raylib_cs;
@@ -175,6 +176,16 @@ internal sealed class TextureCache : IDisposable
         return f;
     }
 
+    /// <summary>A page texture on the GPU, if there is one yet.</summary>
+    public uint? AnyPageTexture
+    {
+        get
+        {
+            foreach (var t in pages.Values) return t.Id;
+            return null;
+        }
+    }
+
     /// <summary>Bytes of pages on the GPU.</summary>
     public long GpuBytes => pages.Values.Sum(t => (long)t.Width * t.Height * 4);
 
@@ -216,9 +227,13 @@ internal sealed class TextureCache : IDisposable
         var page = atlas.Pages[u.Region.Page];
         if (!pages.TryGetValue(page.Index, out var tex))
         {
-            // an empty texture of the page's size; pictures arrive as rectangles
-            var id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            tex = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // An empty texture with room for the page; pictures arrive as rectangles. Its sides are powers
+            // of two, the page in its top left corner: software GL builds its pixel code anew for a texture
+            // whose side is not one (a picture too large for a page gets a page of its own size), and
+            // doing that in the middle of play costs the frame about 100 ms.
+            int w = (int)BitOperations.RoundUpToPowerOf2((uint)page.Width), h = (int)BitOperations.RoundUpToPowerOf2((uint)page.Height);
+            var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             pages[page.Index] = tex;
@@ -235,8 +250,8 @@ internal sealed class TextureCache : IDisposable
         if (!readyByFamily.TryGetValue(family, out var keys)) readyByFamily[family] = keys = new List<string>();
         if (!ready.ContainsKey(u.Name)) keys.Add(u.Name);
         ready[u.Name] = new TextureRegion(tex.Id,
-            (float)r.X / page.Width, (float)r.Y / page.Height,
-            (float)(r.X + r.Width) / page.Width, (float)(r.Y + r.Height) / page.Height, u.Opaque, u.Cells);
+            (float)r.X / tex.Width, (float)r.Y / tex.Height,
+            (float)(r.X + r.Width) / tex.Width, (float)(r.Y + r.Height) / tex.Height, u.Opaque, u.Cells);
         return rows * rowBytes;
     }
 
