@@ -19,8 +19,13 @@ internal static class CodeWarmUp
     const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
                              BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts compiling the assemblies' methods, in the order given, on background threads (two on a machine of eight cores or more).</summary>
-    public static void Start(Log log, params Assembly[] assemblies)
+    /// <summary>
+    /// Starts compiling the assemblies' methods, in the order given, on background threads (two on a
+    /// machine of eight cores or more). First, one thread runs the <paramref name="rehearsals"/>: work
+    /// done in memory only that goes through library code the main menu needs as it comes up (writing
+    /// a save, an event line), which reading instructions alone does not reach.
+    /// </summary>
+    public static void Start(Log log, Action[] rehearsals, params Assembly[] assemblies)
     {
         int threads = Environment.ProcessorCount >= 8 ? 2 : 1;
         var types = new ConcurrentQueue<Type>(assemblies.SelectMany(Types));
@@ -30,8 +35,22 @@ internal static class CodeWarmUp
         long t0 = Stopwatch.GetTimestamp();
         int running = threads, compiled = 0, failed = 0;
         for (int i = 0; i < threads; i++)
+        {
+            bool first = i == 0;
             new Thread(() =>
             {
+                if (first)
+                    foreach (var rehearsal in rehearsals)
+                    {
+                        try
+                        {
+                            rehearsal();
+                        }
+                        catch (Exception e) when (e is IOException or InvalidOperationException or NotSupportedException or ArgumentException)
+                        {
+                            log.Debug($"startup: a rehearsal failed ({e.Message}); its code is compiled when first needed");
+                        }
+                    }
                 while (components.TryDequeue(out var component))
                 {
                     try
@@ -54,6 +73,7 @@ internal static class CodeWarmUp
                 Priority = ThreadPriority.BelowNormal,
                 Name = "code warm-up " + (i + 1),
             }.Start();
+        }
     }
 
     /// <summary>Compiles the assemblies' methods on this thread, as the warm-up threads do; returns how many.</summary>
@@ -75,11 +95,7 @@ internal static class CodeWarmUp
             if (!done.TryAdd(method, 0)) return;
             try
             {
-                // generic code is compiled for its type arguments: those of its type, then its own
-                var arguments = (method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : [])
-                    .Concat(method.IsGenericMethod ? method.GetGenericArguments() : []).Select(a => a.TypeHandle).ToArray();
-                if (arguments.Length > 0) RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
-                else RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                Compile(method);
                 compiled++;
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException
@@ -97,9 +113,26 @@ internal static class CodeWarmUp
         while (types.TryDequeue(out var type))
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in Methods(type)) Prepare(method, 2);
+            foreach (var method in Methods(type)) Prepare(method, 3);
         }
         return (compiled, failed);
+    }
+
+    /// <summary>Compiles one method (a closed one: generic code for the type arguments it carries).</summary>
+    internal static void Compile(MethodBase method)
+    {
+        // generic code is compiled for its type arguments: those of its type, then its own
+        var arguments = (method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : [])
+            .Concat(method.IsGenericMethod ? method.GetGenericArguments() : []).Select(a => a.TypeHandle).ToArray();
+        if (arguments.Length > 0)
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments);
+            return;
+        }
+        // A method that implements an interface without being virtual in the source (so sealed virtual)
+        // is left alone by PrepareMethod until something has asked for its entry point.
+        method.MethodHandle.GetFunctionPointer();
+        RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
 
     static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

@@ -46,8 +46,9 @@ internal static class DesktopHost
             log.Write($"quolvarn: {name} is accepted but its scene is not built yet; starting the game");
 
         NativeHeap.GiveBackLargeBlocks();
+        JitReport.StartIfAsked();
         // the game's code compiled on a spare core, so no first jump or first panel stops a frame to compile it
-        CodeWarmUp.Start(log, typeof(controlPlayer).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly,
+        CodeWarmUp.Start(log, [Store.RehearseWriting, RegistroEventos.Ensaya], typeof(controlPlayer).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly,
             typeof(Atlas).Assembly, typeof(Quolvarn.Audio.SoundLibrary).Assembly, typeof(Raylib).Assembly);
         var pasos = new PasosDeArranque(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -351,6 +352,7 @@ internal static class DesktopHost
                     (GC.GetTotalPauseDuration() - pausa).TotalMilliseconds,
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilado).TotalMilliseconds);
 
+                if (jit != null) InformaJit(inicio, presentado);
                 if (shooting && world.Time.Time >= after - 1e-6)
                     return SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
                 if (!shooting && options.ScreenshotAfter is { } fin && world.Time.Time >= fin - 1e-6) return 0;
@@ -360,6 +362,23 @@ internal static class DesktopHost
         }
 
         long frames;
+        readonly JitReport? jit = JitReport.Instance;
+        readonly List<(DateTime From, DateTime To, double Time)> framesLargos = new();
+
+        /// <summary>With QUOLVARN_JIT_REPORT=1: names what the main thread compiled in each long frame, once its events are in.</summary>
+        void InformaJit(long inicio, long fin)
+        {
+            var ahora = DateTime.UtcNow;
+            if (Ms(inicio, fin) > 30)
+                framesLargos.Add((ahora - Stopwatch.GetElapsedTime(inicio, Stopwatch.GetTimestamp()), ahora, world.Time.Time));
+            while (framesLargos.Count > 0 && (ahora - framesLargos[0].To).TotalSeconds > 2)
+            {
+                var (desde, hasta, t) = framesLargos[0];
+                framesLargos.RemoveAt(0);
+                var metodos = jit!.Between(desde, hasta);
+                log.Write($"jit: the frame at game time {t:0.00} s compiled {metodos.Count} methods on the main thread: {string.Join(", ", metodos.Take(60))}");
+            }
+        }
         List<string>? drawReport;
         long cubiertoMundo;
         /// <summary>Committed managed memory beyond the heap's size that is given back after painting.</summary>

@@ -187,6 +187,13 @@ public sealed class Store
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>
+    /// Writes a small save in memory only, so the code that writes saves is compiled and its tables
+    /// built before the first real save (a host calls it on a spare core at start-up).
+    /// </summary>
+    public static void RehearseWriting() =>
+        JsonSerializer.SerializeToUtf8Bytes(new SaveFile { ints = new() { ["a"] = 1 }, strings = new() { ["b"] = "c\u00e9" } }, SaveJson.Default.SaveFile);
+
     byte[] Serialize() =>
         JsonSerializer.SerializeToUtf8Bytes(new SaveFile { ints = new(ints), strings = new(strings) }, SaveJson.Default.SaveFile);
 

@@ -171,6 +171,7 @@ public class RemoteConfigTests
     [Theory]
     [InlineData("/tmp/cfg.json")]
     [InlineData("cfg.json")]
+    [InlineData(@"C:\games\cfg.json")]
     [InlineData("http://127.0.0.1:8080/c")]
     [InlineData("https://config.example/quolvarn.json")]
     public void The_command_line_takes_a_path_or_an_http_or_https_address(string fuente) =>

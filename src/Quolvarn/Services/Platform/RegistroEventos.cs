@@ -18,7 +18,16 @@ public sealed class RegistroEventos(string path, long limite, Log log)
     public string Rotado => path + ".1";
 
     /// <summary>{"time": ISO moment, "event": name, "params": [{"name", "value", "type"}...]}.</summary>
-    public void Escribe(DateTime cuando, string evento, IEnumerable<(string name, object value, string type)> parametros)
+    public void Escribe(DateTime cuando, string evento, IEnumerable<(string name, object value, string type)> parametros) =>
+        Anade(Linea(cuando, evento, parametros));
+
+    /// <summary>
+    /// Makes a line in memory only, so the code that writes event lines is compiled and its tables
+    /// built before the first event (a host calls it on a spare core at start-up).
+    /// </summary>
+    public static void Ensaya() => Linea(DateTime.UtcNow, "ensayo", [("nombre", 1L, "int"), ("texto", "é", "string")]);
+
+    static byte[] Linea(DateTime cuando, string evento, IEnumerable<(string name, object value, string type)> parametros)
     {
         var ms = new MemoryStream(160);
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -40,7 +49,7 @@ public sealed class RegistroEventos(string path, long limite, Log log)
             w.WriteEndObject();
         }
         ms.WriteByte((byte)'\n');
-        Anade(ms.ToArray());
+        return ms.ToArray();
     }
 
     void Anade(byte[] bytes)

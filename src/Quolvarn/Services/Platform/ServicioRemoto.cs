@@ -75,8 +75,19 @@ public abstract class ServicioRemoto : IServicioRemoto
     public static bool EsDireccion(string fuente, out Uri? uri)
     {
         uri = null;
-        if (!System.Text.RegularExpressions.Regex.IsMatch(fuente, "^[A-Za-z][A-Za-z0-9+.-]+:")) return false;
+        if (!EmpiezaPorEsquema(fuente)) return false;
         if (!Uri.TryCreate(fuente, UriKind.Absolute, out uri)) uri = new Uri("invalid:" + Uri.EscapeDataString(fuente));
+        return true;
+    }
+
+    // a letter, then letters, digits, '+', '.' or '-' (one at least), then ':' (checked by hand: building
+    // a pattern for it costs the frame that brings the menu up a few milliseconds)
+    static bool EmpiezaPorEsquema(string fuente)
+    {
+        int dos = fuente.IndexOf(':');
+        if (dos < 2 || !char.IsAsciiLetter(fuente[0])) return false;
+        for (int i = 1; i < dos; i++)
+            if (!char.IsAsciiLetterOrDigit(fuente[i]) && fuente[i] is not ('+' or '.' or '-')) return false;
         return true;
     }
 
