@@ -99,14 +99,7 @@ public sealed class ClipGif : IDisposable
         {
             var imagen = Imagen(d.Sprite.ArtKey);
             if (imagen == null) continue;
-            var s = d.Sprite;
-            var tam = s.WorldSize;
-            float rad = d.Rotation * (MathF.PI / 180f);
-            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-            Vector2 Gira(Vector2 v) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-            var ejeU = Gira(new Vector2(tam.X * d.Scale.X, 0));
-            var ejeV = Gira(new Vector2(0, tam.Y * d.Scale.Y));
-            var esquina = new Vector2(d.Position.X, d.Position.Y) + Gira(new Vector2(-s.Pivot.X * tam.X * d.Scale.X, -s.Pivot.Y * tam.Y * d.Scale.Y));
+            var (esquina, ejeU, ejeV) = d.Quad();
             Vector2 En(float u, float v) => Pantalla(esquina + ejeU * (d.FlipX ? 1 - u : u) + ejeV * (d.FlipY ? 1 - v : v));
             // picture row 0 is its top: pixel (0,0) goes to (u 0, v 1)
             var o = En(0, 1); var a = En(1, 1); var b = En(0, 0);

@@ -42,15 +42,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         {
             var d = draws[k];
             var sprite = d.Sprite;
-            var size = sprite.WorldSize;
-            float rad = d.Rotation * (MathF.PI / 180f);
-            float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-            Vector2 Rotate(Vector2 v) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-
-            var axisU = Rotate(new Vector2(size.X * d.Scale.X, 0));
-            var axisV = Rotate(new Vector2(0, size.Y * d.Scale.Y));
-            var corner = new Vector2(d.Position.X, d.Position.Y)
-                + Rotate(new Vector2(-sprite.Pivot.X * size.X * d.Scale.X, -sprite.Pivot.Y * size.Y * d.Scale.Y));
+            var (corner, axisU, axisV) = d.Quad();
             Vector2 At(float u, float v) => ToTarget(corner + axisU * u + axisV * v);
 
             long cubiertoAntes = Quads.CoveredPixels;

@@ -5,7 +5,24 @@ namespace Quolvarn.Engine;
 /// <summary>One sprite to draw, resolved to world space.</summary>
 public readonly record struct SpriteDraw(
     Sprite Sprite, Vector3 Position, Vector2 Scale, float Rotation, Color Color,
-    int Layer, int Order, long Seq, Vector2 TextureOffset, bool FlipX, bool FlipY, Node Source);
+    int Layer, int Order, long Seq, Vector2 TextureOffset, bool FlipX, bool FlipY, Node Source)
+{
+    /// <summary>
+    /// The sprite's quad in world units: the corner where its picture's bottom left lands and the two
+    /// edges from there, its width (U) and its height (V), scaled (a negative scale mirrors), turned
+    /// about the pivot. Flips and texture offsets are the drawer's to apply.
+    /// </summary>
+    public (Vector2 Corner, Vector2 U, Vector2 V) Quad()
+    {
+        var size = Sprite.WorldSize;
+        float rad = Rotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        Vector2 Rotate(Vector2 v) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        float w = size.X * Scale.X, h = size.Y * Scale.Y;
+        return (new Vector2(Position.X, Position.Y) + Rotate(new Vector2(-Sprite.Pivot.X * w, -Sprite.Pivot.Y * h)),
+            Rotate(new Vector2(w, 0)), Rotate(new Vector2(0, h)));
+    }
+}
 
 /// <summary>
 /// Collects what the world shows through a camera, back to front: by sorting layer, then sorting
