@@ -7,13 +7,6 @@ namespace Quolvarn.Tests.Flow;
 [Collection("Estatica")]
 public class BackKeyTests
 {
-    static JuegoFixture EnMenu()
-    {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        return f;
-    }
-
     static void Atras(JuegoFixture f)
     {
         // pressed on the next frame, released on the one after
@@ -25,7 +18,7 @@ public class BackKeyTests
     [Fact]
     public void On_the_main_menu_back_opens_the_quit_dialog_and_back_again_closes_it()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         var quit = f.P.menu.androidQuit!;
         Atras(f);
         Assert.Equal("salir", Estatica.menuEstado);
@@ -39,7 +32,7 @@ public class BackKeyTests
     [Fact]
     public void During_a_run_back_pauses_under_the_settings_panel_and_back_again_resumes_after_the_countdown()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.conTutorial = false;
         f.Empieza("normal");
         Atras(f);
@@ -63,7 +56,7 @@ public class BackKeyTests
     [Fact]
     public void Opening_settings_on_the_main_menu_pauses_nothing_and_closing_it_starts_no_countdown()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.OpenSettingsButton();
         Assert.Equal("settings", Estatica.menuEstado);
         Assert.False(f.P.settings.enPauseGame);
@@ -80,7 +73,7 @@ public class BackKeyTests
     [InlineData("failed")]
     public void On_a_result_panel_back_returns_to_the_main_menu(string estado)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.screen_1!.SetActive(false);
         MenuClass.entraEstado(estado);
         Estatica.estadoBack = 0;
@@ -94,7 +87,7 @@ public class BackKeyTests
     [InlineData("moreCoins", "moreCoinsMsg")]
     public void Back_closes_the_message_that_is_open(string estado, string nodo)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.Node.Find(nodo)!.SetActive(true);
         MenuClass.entraEstado(estado);
         Atras(f);
@@ -105,7 +98,7 @@ public class BackKeyTests
     [Fact]
     public void In_the_tutorial_back_dismisses_it_and_the_game_starts()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.clickPlay("Screen_1");
         Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "tutorial", 3));
         Atras(f);
@@ -117,7 +110,7 @@ public class BackKeyTests
     [Fact]
     public void On_the_revive_offer_back_declines_and_the_run_is_lost()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.conTutorial = false;
         f.Empieza("normal");
         // no taps: the runner walks into the first hole
@@ -130,7 +123,7 @@ public class BackKeyTests
     [Fact]
     public void Yes_in_the_quit_dialog_away_from_the_main_menu_returns_to_it_instead_of_leaving()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.screen_1!.SetActive(false);
         MenuClass.entraEstado("failed");
         MenuClass.entraEstado("salir");
@@ -188,7 +181,7 @@ public class BackKeyTests
     [InlineData("boosterRuleta", "booster")]
     public void On_the_booster_panels_back_answers_the_open_one(string estado, string llamada)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         var oferta = f.W.CreateNode("oferta").AddComponent<Oferta>();
         Estatica.objetoClass = oferta;
         MenuClass.entraEstado(estado);
@@ -199,7 +192,7 @@ public class BackKeyTests
     [Fact]
     public void After_the_survival_unlock_back_closes_its_message_and_while_waiting_it_only_hides_the_quit_dialog()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         var unlock = f.P.gui.screen_3!.Find("survivalUnlock")!;
         unlock.SetActive(true);
         MenuClass.entraEstado("cleared");
@@ -221,7 +214,7 @@ public class BackKeyTests
     [InlineData(3, "P_Cleared")]
     public void The_character_panel_s_back_state_comes_first(int estadoBack, string abierto)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.CerrarVentanas();
         MenuClass.entraEstado("normal");
         Estatica.estadoBack = estadoBack;

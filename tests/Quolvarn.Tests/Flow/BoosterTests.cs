@@ -9,9 +9,7 @@ public class BoosterTests
 {
     static JuegoFixture EnMenu()
     {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        f.P.gui.conTutorial = false;
+        var f = JuegoFixture.EnMenu(sinTutorial: true);
         // the stand-in ad network has its rewarded video loaded
         Assert.True(f.Host.RunUntil(() => f.P.ads.estaListoVideoReward(), 5));
         return f;

@@ -7,21 +7,10 @@ namespace Quolvarn.Tests.Flow;
 [Collection("Estatica")]
 public class CampaignFlowTests
 {
-    static ServicioJuegoSimulado Servicio(JuegoFixture f) =>
-        (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
-
-    static JuegoFixture EnMenu()
-    {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        return f;
-    }
-
     /// <summary>The flow's step after a clear of stored level <paramref name="nivel"/>.</summary>
     static void Supera(JuegoFixture f, int nivel)
     {
-        f.W.Store.SetInt("currentLevel", nivel);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(nivel));
+        f.PonNivel(nivel);
         f.P.menu.nextLevel();
     }
 
@@ -35,13 +24,13 @@ public class CampaignFlowTests
     public void A_clear_advances_the_stored_level_and_theme_and_reports_only_the_highest_level_achievement(
         int nivel, int siguiente, string tema, string? logro)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         Supera(f, nivel);
         Assert.Equal(siguiente, Estatica.levelElegido);
         Assert.Equal(siguiente, f.W.Store.GetInt("currentLevel"));
         Assert.Equal(tema, Estatica.tematicaLevel);
         Assert.Equal(tema, f.W.Store.GetString("currentTematica"));
-        Assert.Equal(logro == null ? [] : new[] { logro }, Servicio(f).logros);
+        Assert.Equal(logro == null ? [] : new[] { logro }, f.Servicio.logros);
     }
 
     [Theory]
@@ -50,10 +39,9 @@ public class CampaignFlowTests
     [InlineData(317, "1")]
     public void The_HUD_shows_the_level_played_and_the_one_the_campaign_goes_on_to(int nivel, string siguiente)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.conTutorial = false;
-        f.W.Store.SetInt("currentLevel", nivel);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(nivel));
+        f.PonNivel(nivel);
         f.Empieza("normal");
         Assert.Equal(nivel.ToString(System.Globalization.CultureInfo.InvariantCulture), f.P.gui.topScore1!.text);
         Assert.Equal(siguiente, f.P.gui.topScore2!.text);
@@ -62,7 +50,7 @@ public class CampaignFlowTests
     [Fact]
     public void Clearing_level_50_unlocks_survival_once()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         Supera(f, 50);
         Assert.Equal(1, f.W.Store.GetInt("survivalUnlock"));
         Assert.True(Estatica.survivalUnlock);
@@ -80,7 +68,7 @@ public class CampaignFlowTests
     [Fact]
     public void Every_fifth_level_cleared_sends_its_attribution_event()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         for (int n = 4; n <= 11; n++) Supera(f, n);
         var niveles = Estatica.eventosAtribucion.Where(e => e.evento.StartsWith("af_level_", StringComparison.Ordinal)).ToList();
         Assert.Equal(["af_level_5", "af_level_10"], niveles.Select(e => e.evento));
@@ -90,7 +78,7 @@ public class CampaignFlowTests
     [Fact]
     public void A_clear_pays_the_level_coins_and_saves_them()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         _static._MONEDAS = 7;
         Supera(f, 3);
         Assert.Equal(17, _static._MONEDAS);
@@ -100,7 +88,7 @@ public class CampaignFlowTests
     [Fact]
     public void The_finish_interstitial_comes_only_when_the_count_equals_the_threshold()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         var sdk = (SdkAnunciosSimulado)f.P.ads.sdk!;
         Estatica.intersitial_finishCount = 2;
         f.W.Store.SetInt("currentLevel", 5);
@@ -132,7 +120,7 @@ public class CampaignFlowTests
     [Fact]
     public void At_the_threshold_a_ready_interstitial_shows_and_its_answer_moves_the_campaign_on()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         Estatica.intersitial_finishCount = 1;
         Estatica.intersitial_perDay = 10;
         f.Host.RunFor(1); // the controller's own first load
@@ -150,7 +138,7 @@ public class CampaignFlowTests
     [Fact]
     public void A_survival_game_over_restores_the_campaign_selection_and_reports_the_score()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.W.Store.SetInt("currentLevel", 42);
         f.W.Store.SetString("currentTematica", "cielo");
         f.Empieza("survival");
@@ -160,15 +148,15 @@ public class CampaignFlowTests
         f.P.menu.llamaMenu();
         Assert.Equal(42, Estatica.levelElegido);
         Assert.Equal("cielo", Estatica.tematicaLevel);
-        Assert.Contains(("quolvarn_board_survival", 1234L), Servicio(f).puntajes);
-        Assert.Contains("quolvarn_achievement_9", Servicio(f).logros);
+        Assert.Contains(("quolvarn_board_survival", 1234L), f.Servicio.puntajes);
+        Assert.Contains("quolvarn_achievement_9", f.Servicio.logros);
         Assert.Equal(1, Estatica.retryBooster_cont);
     }
 
     [Fact]
     public void Progress_never_moves_back_and_drives_the_bar()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.menu.updateProgreso(50, 0, 200);
         Assert.Equal(0.25f, Estatica.levelProgreso);
         f.P.menu.updateProgreso(20, 0, 200);
@@ -191,7 +179,7 @@ public class CampaignFlowTests
     [Fact]
     public void The_bar_at_half_shows_image_50_with_the_sparkle_at_minus_39_on_the_middle_of_the_bar_and_a_full_bar_glows_once()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.conTutorial = false;
         f.Empieza("normal");
         Estatica.levelProgreso = 1; // the run's own progress leaves the bar alone
@@ -223,7 +211,7 @@ public class CampaignFlowTests
     [InlineData(0.93f)]
     public void The_sparkle_moves_on_screen_with_the_end_of_the_bar_s_fill(float p)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.P.gui.conTutorial = false;
         f.Empieza("normal");
         f.P.gui.SetPinkBar(p);
@@ -237,7 +225,7 @@ public class CampaignFlowTests
     [Fact]
     public void The_countdown_shows_the_last_three_digits_for_0_75_s_each_then_resumes_a_paused_run()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         var gui = f.P.gui;
         var digitos = gui.Contador!.GetComponent<PlayersIcon>()!.PlayersIconSprites;
         var img = gui.Contador.GetComponent<Image>()!;
@@ -266,7 +254,7 @@ public class CampaignFlowTests
     public void After_a_bonus_level_the_cleared_panel_restarts_the_countdown_and_moves_to_the_next_bonus(
         int antes, int bonus, int despues, int bonusDespues)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         Estatica.nivelesParaBonus = antes;
         Estatica.currentNivelBonus = bonus;
         Estatica.currentBooster = "jump";

@@ -41,8 +41,7 @@ public class ClipTests : IDisposable
         Plataforma.hacedorClip = hacedor;
         f.HastaMenu();
         f.P.gui.conTutorial = false;
-        f.W.Store.SetInt("currentLevel", 2);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(2));
+        f.PonNivel(2);
         f.Empieza("normal");
         for (int i = 0; i < 3; i++)
         {

@@ -22,11 +22,8 @@ public class FantasmaTests : IDisposable
 
     static JuegoFixture EnMenu()
     {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        f.P.gui.conTutorial = false;
-        f.W.Store.SetInt("currentLevel", 4);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(4));
+        var f = JuegoFixture.EnMenu(sinTutorial: true);
+        f.PonNivel(4);
         return f;
     }
 
@@ -96,8 +93,7 @@ public class FantasmaTests : IDisposable
 
         f.P.menu.levelLoss();
         Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 5));
-        f.W.Store.SetInt("currentLevel", 5);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(5));
+        f.PonNivel(5);
         f.Empieza("normal");
         f.Host.RunFor(1);
         Assert.False(Fantasma(f).Activo);

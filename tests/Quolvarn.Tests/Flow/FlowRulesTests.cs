@@ -7,17 +7,6 @@ namespace Quolvarn.Tests.Flow;
 [Collection("Estatica")]
 public class FlowRulesTests
 {
-    static JuegoFixture EnMenu()
-    {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        f.P.gui.conTutorial = false;
-        return f;
-    }
-
-    static ServicioJuegoSimulado Servicio(JuegoFixture f) =>
-        (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
-
     static Estatica.EventoAnalytics? Evento(string nombre) => Estatica.eventosEnviados.LastOrDefault(e => e.evento == nombre);
 
     static object? Valor(Estatica.EventoAnalytics e, string nombre) => e.parametros.FirstOrDefault(p => p.name == nombre).value;
@@ -25,7 +14,7 @@ public class FlowRulesTests
     [Fact]
     public void Every_second_loss_shows_an_interstitial_and_the_failed_panel_opens_when_it_answers()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu(sinTutorial: true);
         Estatica.intersitial_failCount = 2;
         Estatica.intersitial_perDay = 10;
         f.Host.RunFor(1); // the controller's own first load
@@ -53,7 +42,7 @@ public class FlowRulesTests
     [InlineData(2, false, null)]
     public void The_loss_interstitial_s_answer_opens_the_failed_panel_when_shown_or_failed(int resp, bool abre, string? exito)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu(sinTutorial: true);
         Estatica.remoteReady = true;
         f.P.gui.screen_3Failed!.SetActive(false);
         f.P.menu.respuestaDeInterestitial(resp);
@@ -66,7 +55,7 @@ public class FlowRulesTests
     /// <summary>Plays campaign level 1 without a tap until the revive is offered.</summary>
     static JuegoFixture HastaRevivir(string modo = "normal")
     {
-        var f = EnMenu();
+        var f = JuegoFixture.EnMenu(sinTutorial: true);
         f.Empieza(modo);
         Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "revive", 60));
         Estatica.remoteReady = true;
@@ -111,7 +100,7 @@ public class FlowRulesTests
     [Fact]
     public void Without_a_video_ready_the_first_fall_ends_the_run_with_no_revive_offer()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu(sinTutorial: true);
         Estatica.rewarded_video_enabled = false;
         f.Empieza("normal");
         bool ofrecido = false;
@@ -151,7 +140,7 @@ public class FlowRulesTests
                                   "quolvarn_achievement_5", "quolvarn_achievement_6", "quolvarn_achievement_7", "quolvarn_achievement_8" })]
     public void After_the_tutorial_every_achievement_that_holds_is_reported(int nivel, int desbloqueados, string[] esperados)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu(sinTutorial: true);
         // the character list is what counts; the unlock table is kept alongside, as an unlock leaves it
         for (int i = 1; i < 20; i++)
         {
@@ -160,13 +149,13 @@ public class FlowRulesTests
         }
         Estatica.levelElegido = nivel;
         f.P.menu.checkLogros(true);
-        Assert.Equal(esperados, Servicio(f).logros);
+        Assert.Equal(esperados, f.Servicio.logros);
     }
 
     [Fact]
     public void Each_new_survival_row_adds_one_to_the_score_shown()
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu(sinTutorial: true);
         f.Empieza("survival");
         var texto = f.P.menu.hudGame!.Find("ScoreBar")!.Find("score")!.GetComponent<Text>()!;
         var editor = f.P.grillaEditor;
@@ -186,7 +175,7 @@ public class FlowRulesTests
     [InlineData(1, false, 0f)]   // unmuting leaves the music off when the switch says so
     public void Muting_the_music_sets_every_source_and_unmuting_keeps_the_switch(int musicOff, bool mutea, float volumen)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu(sinTutorial: true);
         var fuentes = f.P.menu.music!.GetComponentsInChildren<AudioSource>(includeInactive: true).ToList();
         Assert.True(fuentes.Count > 1);
         foreach (var s in fuentes) s.Volume = 0.5f;

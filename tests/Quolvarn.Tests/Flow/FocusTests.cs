@@ -9,9 +9,7 @@ public class FocusTests
 {
     static JuegoFixture EnMenu()
     {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        f.P.gui.conTutorial = false;
+        var f = JuegoFixture.EnMenu(sinTutorial: true);
         f.Host.RunFor(2.5f);
         return f;
     }

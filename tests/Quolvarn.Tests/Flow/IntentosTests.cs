@@ -32,8 +32,7 @@ public class IntentosTests : IDisposable
 
     static void EmpiezaNivel4(JuegoFixture f)
     {
-        f.W.Store.SetInt("currentLevel", 4);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(4));
+        f.PonNivel(4);
         f.Empieza("normal");
     }
 

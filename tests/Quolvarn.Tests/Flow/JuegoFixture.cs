@@ -42,6 +42,26 @@ sealed class JuegoFixture : IDisposable
         };
     }
 
+    /// <summary>A new game run up to its main menu; <paramref name="sinTutorial"/> turns the first-play card off.</summary>
+    public static JuegoFixture EnMenu(bool sinTutorial = false, string plataforma = "desktop")
+    {
+        var f = new JuegoFixture(plataforma: plataforma);
+        f.HastaMenu();
+        if (sinTutorial) f.P.gui.conTutorial = false;
+        return f;
+    }
+
+    /// <summary>The stand-in game service behind the menu's service buttons.</summary>
+    public ServicioJuegoSimulado Servicio =>
+        (ServicioJuegoSimulado)P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
+
+    /// <summary>Stores campaign level <paramref name="nivel"/> and its theme as the current ones, as the menu does.</summary>
+    public void PonNivel(int nivel)
+    {
+        W.Store.SetInt("currentLevel", nivel);
+        W.Store.SetString("currentTematica", MenuClass.getTematica(nivel));
+    }
+
     /// <summary>Runs the loading scene until the main menu shows over the demo board.</summary>
     public void HastaMenu() => Assert.True(Host.RunUntil(() => P != null && Estatica.menuEstado == "menu" && P.gui.screen_1!.ActiveSelf, 10));
 

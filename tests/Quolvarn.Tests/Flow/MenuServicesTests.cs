@@ -9,15 +9,10 @@ public class MenuServicesTests
 {
     static JuegoFixture EnMenu()
     {
-        var f = new JuegoFixture(plataforma: "android");
-        f.HastaMenu();
-        f.P.gui.conTutorial = false;
+        var f = JuegoFixture.EnMenu(sinTutorial: true, plataforma: "android");
         f.Host.RunFor(2.5f);
         return f;
     }
-
-    static ServicioJuegoSimulado Servicio(JuegoFixture f) =>
-        (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
 
     static List<string> Visibles(Node fila) =>
         fila.Children.Where(c => c.ActiveSelf && c.GetComponent<Button>() != null).Select(c => c.Name).ToList();
@@ -93,16 +88,16 @@ public class MenuServicesTests
         f.W.CreateNode("text", info).AddComponent<Text>();
         info.SetActive(false);
         gs.infoMC = info;
-        Servicio(f).vistas.Clear();
+        f.Servicio.vistas.Clear();
 
         f.P.gui.clickAchivements("Screen_1");
-        Assert.Empty(Servicio(f).vistas); // after the glow
+        Assert.Empty(f.Servicio.vistas); // after the glow
         f.Host.RunFor(0.25f);
         f.P.gui.clickRanking();
-        if (logueado) Assert.Equal(["logros", "tabla:quolvarn_board_survival"], Servicio(f).vistas);
+        if (logueado) Assert.Equal(["logros", "tabla:quolvarn_board_survival"], f.Servicio.vistas);
         else
         {
-            Assert.Empty(Servicio(f).vistas);
+            Assert.Empty(f.Servicio.vistas);
             Assert.True(info.ActiveSelf);
         }
     }

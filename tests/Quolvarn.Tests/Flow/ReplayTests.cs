@@ -31,8 +31,7 @@ public class ReplayTests : IDisposable
         using var f = new JuegoFixture(seed);
         f.HastaMenu();
         f.P.gui.conTutorial = false;
-        f.W.Store.SetInt("currentLevel", 4);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(4));
+        f.PonNivel(4);
         if (desdeFallido)
         {
             // a first run lost at once: the recorded one is started again from the failed panel

@@ -7,16 +7,6 @@ namespace Quolvarn.Tests.Flow;
 [Collection("Estatica")]
 public class RunEndTests
 {
-    static ServicioJuegoSimulado Servicio(JuegoFixture f) =>
-        (ServicioJuegoSimulado)f.P.menu.gameServices!.GetComponent<gameServicesAndroid>()!.servicio!;
-
-    static JuegoFixture EnMenu()
-    {
-        var f = new JuegoFixture();
-        f.HastaMenu();
-        return f;
-    }
-
     [Theory]
     [InlineData(999, new string[0])]
     [InlineData(1000, new[] { "quolvarn_achievement_9" })]
@@ -24,13 +14,13 @@ public class RunEndTests
     [InlineData(2000, new[] { "quolvarn_achievement_10" })]
     public void A_survival_score_of_a_thousand_or_two_thousand_earns_its_achievement(int score, string[] logros)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.Empieza("survival");
-        Servicio(f).logros.Clear();
+        f.Servicio.logros.Clear();
         Estatica.score = score;
         f.P.menu.nivelPasado = false;
         f.P.menu.llamaMenu();
-        Assert.Equal(logros, Servicio(f).logros.Where(l => l.StartsWith("quolvarn_achievement_", StringComparison.Ordinal)));
+        Assert.Equal(logros, f.Servicio.logros.Where(l => l.StartsWith("quolvarn_achievement_", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -38,7 +28,7 @@ public class RunEndTests
     [InlineData(false)]
     public void The_result_panel_comes_0_9_s_after_the_run_ends(bool superado)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.Empieza("normal");
         var panel = superado ? f.P.gui.screen_3Cleared! : f.P.gui.screen_3Failed!;
         if (superado) f.P.menu.levelClear(); else f.P.menu.levelLoss();
@@ -55,7 +45,7 @@ public class RunEndTests
     [InlineData(false, 1)]
     public void When_the_result_panel_comes_the_run_s_music_and_hud_go_and_the_menu_s_come_back(bool superado, int soundOff)
     {
-        using var f = EnMenu();
+        using var f = JuegoFixture.EnMenu();
         f.Empieza("normal");
         Estatica.soundOff = soundOff;
         var menu = f.P.menu;
@@ -81,9 +71,8 @@ public class RunEndTests
     [InlineData(50, 1)]
     public void Survival_unlocks_with_the_clear_of_level_50_not_before(int nivel, int abierto)
     {
-        using var f = EnMenu();
-        f.W.Store.SetInt("currentLevel", nivel);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(nivel));
+        using var f = JuegoFixture.EnMenu();
+        f.PonNivel(nivel);
         f.P.menu.nextLevel();
         Assert.Equal(abierto, f.W.Store.GetInt("survivalUnlock", 0));
         Assert.Equal(abierto == 1, f.P.gui.screen_3!.Find("survivalUnlock")!.ActiveSelf);

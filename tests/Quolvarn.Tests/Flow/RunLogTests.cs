@@ -18,8 +18,7 @@ public class RunLogTests
         f.W.Log.Verbose = verbose;
         f.HastaMenu();
         f.P.gui.conTutorial = false;
-        f.W.Store.SetInt("currentLevel", 4);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(4));
+        f.PonNivel(4);
         f.Empieza("normal");
         // a few jumps, then the runner walks into a hole; back on the revive offer declines it
         for (int i = 0; i < 3; i++)

@@ -49,8 +49,7 @@ public class StartupTests
     {
         using var f = new JuegoFixture();
         f.HastaMenu();
-        f.W.Store.SetInt("currentLevel", 17);
-        f.W.Store.SetString("currentTematica", MenuClass.getTematica(17));
+        f.PonNivel(17);
         var play = Estatica.FindDeepChild(f.P.gui.screen_1!, "Center_Play")!;
         Toca(f, play);
         Assert.True(f.Host.RunUntil(() => Estatica.menuEstado == "tutorial", 3));

@@ -65,8 +65,7 @@ public class EventCatalogueTests
         {
             var f = F;
             f.P.gui.conTutorial = false;
-            f.W.Store.SetInt("currentLevel", 50);
-            f.W.Store.SetString("currentTematica", MenuClass.getTematica(50));
+            f.PonNivel(50);
             f.Empieza("normal");
             f.P.menu.levelClear();
             f.Host.RunFor(1.2f);
