@@ -196,7 +196,9 @@ internal static class DesktopHost
             FitPagesToFamilies = true,
             Halve = halve,
             Cache = cache,
-            CollectAfterPaintedBytes = 48L << 20,
+            // the garbage of painting is collected every 24 MiB painted: the first screen change into an empty
+            // cache peaked at 508–518 MiB resident with 48, at 491–492 with this
+            CollectAfterPaintedBytes = 24L << 20,
             OnFailure = (name, e) => log.Exception(e, $"render: painting '{name}'"),
         });
     }
