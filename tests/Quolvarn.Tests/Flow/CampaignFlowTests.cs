@@ -15,22 +15,35 @@ public class CampaignFlowTests
     }
 
     [Theory]
-    [InlineData(1, 2, "lago", null)]
-    [InlineData(14, 15, "lago", "quolvarn_achievement_1")]
-    [InlineData(15, 16, "agua", "quolvarn_achievement_1")]
-    [InlineData(29, 30, "cielo", "quolvarn_achievement_2")]
-    [InlineData(316, 317, "space2", "quolvarn_achievement_6")]
-    [InlineData(317, 1, "lago", "quolvarn_achievement_6")]
+    // level cleared, the one after, its theme, the achievement reported, characters unlocked, the gradient behind the panel
+    [InlineData(1, 2, "lago", null, 1, "claro")]
+    [InlineData(1, 2, "lago", null, 20, "claro")] // characters count only in the tutorial's check, never on a clear
+    [InlineData(14, 15, "lago", "quolvarn_achievement_1", 1, "claro")]
+    [InlineData(15, 16, "agua", "quolvarn_achievement_1", 10, "oscuro")]
+    [InlineData(29, 30, "cielo", "quolvarn_achievement_2", 1, "claro")]
+    [InlineData(65, 66, "cielo2", "quolvarn_achievement_3", 1, "claro")]
+    [InlineData(316, 317, "space2", "quolvarn_achievement_6", 1, "oscuro")]
+    [InlineData(317, 1, "lago", "quolvarn_achievement_6", 20, "claro")]
     public void A_clear_advances_the_stored_level_and_theme_and_reports_only_the_highest_level_achievement(
-        int nivel, int siguiente, string tema, string? logro)
+        int nivel, int siguiente, string tema, string? logro, int desbloqueados, string gradiente)
     {
         using var f = JuegoFixture.EnMenu();
+        for (int i = 1; i < 20; i++)
+        {
+            _static._PJUnlock[i] = i < desbloqueados ? 1 : 0;
+            f.P.gui.characterList[i].estado = i < desbloqueados ? EstadoCharacter.Unlocked : EstadoCharacter.Locked;
+        }
+        // the gradient starts on the other look, so only the clear's own choice can leave the expected one
+        var fondo = f.P.mueveCamara.gradiente!.GetComponent<SpriteRenderer>()!;
+        var looks = f.P.mueveCamara.gradiente.GetComponent<PlayersIcon>()!.PlayersIconSprites;
+        fondo.sprite = gradiente == "claro" ? looks[1] : looks[0];
         Supera(f, nivel);
         Assert.Equal(siguiente, Estatica.levelElegido);
         Assert.Equal(siguiente, f.W.Store.GetInt("currentLevel"));
         Assert.Equal(tema, Estatica.tematicaLevel);
         Assert.Equal(tema, f.W.Store.GetString("currentTematica"));
         Assert.Equal(logro == null ? [] : new[] { logro }, f.Servicio.logros);
+        Assert.Equal("fondos/gradiente_" + gradiente, fondo.sprite!.Name);
     }
 
     [Theory]
@@ -164,6 +177,10 @@ public class CampaignFlowTests
         Assert.Same(f.P.gui.barrasCompletado[25], f.P.gui.barraPink!.sprite);
         f.P.menu.updateProgreso(400, 0, 200);
         Assert.Equal(1f, Estatica.levelProgreso);
+        // the fraction runs from the level's first row, not from row 0
+        Estatica.levelProgreso = 0;
+        f.P.menu.updateProgreso(60, 20, 100);
+        Assert.Equal(0.5f, Estatica.levelProgreso);
     }
 
     /// <summary>The drawn bar and sparkle of the HUD, in screen pixels.</summary>
@@ -264,8 +281,12 @@ public class CampaignFlowTests
         Assert.Equal(bonusDespues, Estatica.currentNivelBonus);
         Assert.Equal("", Estatica.currentBooster);
         Assert.Equal(0, Estatica.levelCoins);
-        var texto = Estatica.FindDeepChild(f.P.gui.screen_3Cleared!, "bonusNum")!.GetComponent<Text>()!;
+        var cleared = f.P.gui.screen_3Cleared!;
+        var texto = Estatica.FindDeepChild(cleared, "bonusNum")!.GetComponent<Text>()!;
         Assert.Equal(despues.ToString(System.Globalization.CultureInfo.InvariantCulture), texto.text);
-        if (antes == -1) Assert.Equal(despues, f.W.Store.GetInt("nivelesParaBonus"));
+        // the panel names a bonus level as such and shows the run's coins, read before they were reset
+        Assert.Equal((antes != -1, antes == -1), (cleared.Find("tituloNivel")!.ActiveSelf, cleared.Find("tituloBonus")!.ActiveSelf));
+        Assert.Equal("+9", cleared.Find("monedasNivel")!.Find("texto")!.GetComponent<Text>()!.text);
+        if (antes == -1) Assert.Equal((despues, bonusDespues), (f.W.Store.GetInt("nivelesParaBonus"), f.W.Store.GetInt("currentNivelBonus")));
     }
 }

@@ -119,6 +119,10 @@ public class PanelTests
         // both ways on: the campaign and survival
         Assert.Contains("SURVIVAL", textos);
         Assert.True(f.P.gui.screen_3Failed!.Find("Center_Play")!.ActiveInHierarchy);
+        // one encouragement line, never both over each other
+        Assert.Single(f.P.gui.textoTuPuedes, t => t!.ActiveSelf);
+        if (modo == "normal")
+            Assert.Same(f.P.gui.barrasCompletado[37], Estatica.FindDeepChild(f.P.gui.screen_3Failed, "barraProgreso")!.GetComponent<Image>()!.sprite);
     }
 
     [Fact]

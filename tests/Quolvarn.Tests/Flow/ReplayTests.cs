@@ -307,4 +307,82 @@ public class ReplayTests : IDisposable
         var viejo = new ResultadoRun(true, sViejo, 0, 0, 0, fViejo, scoreViejo, pViejo);
         Assert.Equal(supera, Repeticiones.Supera(nuevo, viejo));
     }
+
+    public static TheoryData<string, ResultadoRun> UnCampoDistinto
+    {
+        get
+        {
+            var r = new ResultadoRun(true, false, 40, 3, 2, 900, 0, 55);
+            return new()
+            {
+                { "finished", r with { terminado = false } },
+                { "cleared", r with { superado = true } },
+                { "row", r with { fila = 41 } },
+                { "coins", r with { monedas = 4 } },
+                { "deaths", r with { muertes = 1 } },
+                { "frames", r with { frames = 901 } },
+                { "score", r with { score = 1 } },
+                { "percent", r with { porcentaje = 56 } },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(UnCampoDistinto))]
+    public void A_played_back_outcome_that_differs_in_one_field_is_told_apart_by_that_field_alone(string campo, ResultadoRun otro)
+    {
+        var grabado = new ResultadoRun(true, false, 40, 3, 2, 900, 0, 55);
+        Assert.Empty(grabado.Diferencias(grabado with { }));
+        var lineas = grabado.Diferencias(otro).ToList();
+        Assert.Single(lineas);
+        Assert.StartsWith(campo + " ", lineas[0]);
+    }
+
+    [Fact]
+    public void A_file_of_an_unknown_mode_is_refused()
+    {
+        using var ms = new MemoryStream();
+        new Repeticion { tipo = "editor" }.Escribe(ms);
+        ms.Position = 0;
+        var e = Assert.Throws<RepeticionInvalidaException>(() => Repeticion.Lee(ms));
+        Assert.Contains("'editor'", e.Message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_best_runs_of_bonus_level_3_and_of_survival_never_stand_for_campaign_level_3(bool enDisco)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "qv-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var w = new World(new WorldOptions { Store = enDisco ? Store.Open(dir, new Log()) : null });
+            Assert.Equal(enDisco, Repeticiones.Carpeta(w) != null);
+            var t0 = new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
+            Repeticion Run(string tipo, int porcentaje, int segundo, bool terminado = true)
+            {
+                var rep = new Repeticion { tipo = tipo, currentLevel = 3, currentNivelBonus = 3, fechaUtcTicks = t0.AddSeconds(segundo).Ticks };
+                rep.pasos.Add(1f / 60f);
+                rep.resultado = new ResultadoRun(terminado, false, 10, 0, 1, 100, 0, porcentaje);
+                return rep;
+            }
+            Repeticiones.Guarda(w, Run("normal", 30, 0));
+            Repeticiones.Guarda(w, Run("bonus", 90, 1));
+            Repeticiones.Guarda(w, Run("survival", 95, 2));
+            Repeticiones.Guarda(w, Run("normal", 99, 3, terminado: false)); // left for the menu: no best
+            Assert.Equal(("normal", 30), (Repeticiones.Mejor(w, 3)!.tipo, Repeticiones.Mejor(w, 3)!.resultado.porcentaje));
+
+            Repeticiones.Guarda(w, Run("normal", 20, 4)); // not better
+            Assert.Equal(30, Repeticiones.Mejor(w, 3)!.resultado.porcentaje);
+            Repeticiones.Guarda(w, Run("normal", 45, 5));
+            Assert.Equal(45, Repeticiones.Mejor(w, 3)!.resultado.porcentaje);
+            if (enDisco)
+                Assert.Equal(["best-bonus-3.qvr", "best-level-3.qvr", "best-survival.qvr"],
+                    Directory.GetFiles(Repeticiones.Carpeta(w)!, "best-*").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
