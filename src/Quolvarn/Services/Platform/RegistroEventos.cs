@@ -25,7 +25,7 @@ public sealed class RegistroEventos(string path, long limite, Log log)
     /// Makes a line in memory only, so the code that writes event lines is compiled and its tables
     /// built before the first event (a host calls it on a spare core at start-up).
     /// </summary>
-    public static void Ensaya() => Linea(DateTime.UtcNow, "ensayo", [("nombre", 1L, "int"), ("texto", "é", "string")]);
+    public static void Ensaya() => Linea(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), "ensayo", [("nombre", 1L, "int"), ("texto", "é", "string")]);
 
     static byte[] Linea(DateTime cuando, string evento, IEnumerable<(string name, object value, string type)> parametros)
     {
