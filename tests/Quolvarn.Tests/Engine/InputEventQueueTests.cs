@@ -28,17 +28,22 @@ public class InputEventQueueTests
     public void Window_events_become_one_press_each_frame_by_frame(string _, string[] frames, string[] expected)
     {
         var queue = new InputEventQueue();
-        var input = new Input();
         var seen = new List<string>();
+        Play(queue, new Input(), frames, (_, input) => seen.Add(Show(input)));
+        Assert.Equal(expected, seen);
+        Assert.Equal(0, queue.Pending);
+    }
+
+    /// <summary>Feeds each frame's events, hands them over and lets <paramref name="look"/> see that frame's input.</summary>
+    static void Play(InputEventQueue queue, Input input, string[] frames, Action<int, Input> look)
+    {
         for (int f = 0; f < frames.Length; f++)
         {
             foreach (var e in frames[f].Split(' ', StringSplitOptions.RemoveEmptyEntries)) Feed(queue, e);
             queue.Deliver(input);
-            seen.Add(Show(input));
+            look(f, input);
             input.EndFrame();
         }
-        Assert.Equal(expected, seen);
-        Assert.Equal(0, queue.Pending);
     }
 
     static void Feed(InputEventQueue queue, string e)
@@ -74,13 +79,7 @@ public class InputEventQueueTests
         var queue = new InputEventQueue();
         var input = new Input();
         var chords = new List<int>();
-        for (int f = 0; f < frames.Length; f++)
-        {
-            foreach (var e in frames[f].Split(' ', StringSplitOptions.RemoveEmptyEntries)) Feed(queue, e);
-            queue.Deliver(input);
-            if (input.Control && input.GetKeyDown(Key.S)) chords.Add(f);
-            input.EndFrame();
-        }
+        Play(queue, input, frames, (f, i) => { if (i.Control && i.GetKeyDown(Key.S)) chords.Add(f); });
         Assert.Equal([chordFrame], chords);
         // S alone is no chord
         queue.KeyEvent(Key.S, InputAction.Press, 83);
