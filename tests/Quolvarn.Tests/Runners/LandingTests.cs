@@ -66,6 +66,39 @@ public class LandingTests
         Assert.Equal(esperado, Aterriza(f, 5, 11, lado, hecho));
     }
 
+    /// <summary>Runner 0 walks (on the ground) onto cell (i, j) with a step of side <paramref name="lado"/>: whether it walks on, stops, or falls.</summary>
+    static string Llega(RunnerFixture f, int i, int j, string lado)
+    {
+        var col = f.Col(0);
+        col.updatePersonaje(i, j);
+        col.currentLado = lado;
+        f.Party.estadoSalto = 0;
+        string piso = f.Piso(i, j)!.GetComponent<SpriteRenderer>()!.sprite!.Name;
+        bool sigue = col.tipoColision(piso, f.B.Cell(i, j)!);
+        return f.Mover(0).muerto ? "muere" : sigue ? "sigue" : "para";
+    }
+
+    public static TheoryData<string, (int, int, string)[], string, string> Llegadas => new()
+    {
+        { "straight onto a hole", [(5, 11, H)], "", "muere" },
+        { "straight onto floor", [(5, 11, S)], "", "sigue" },
+        // a diagonal step into the hole where two diagonals cross: the floor runs on both sides behind it
+        { "left, across a crossing of diagonals", [(5, 11, H), (4, 11, D), (5, 12, D)], "izq", "sigue" },
+        { "right, across a crossing of diagonals", [(5, 11, H), (4, 11, D), (5, 10, D)], "der", "sigue" },
+        { "left, half a crossing", [(5, 11, H), (4, 11, D)], "izq", "muere" },
+        { "right, half a crossing", [(5, 11, H), (5, 10, D)], "der", "muere" },
+        { "left, straight floor where the second diagonal should be", [(5, 11, H), (4, 11, S), (5, 12, D)], "izq", "muere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Llegadas))]
+    public void Walking_onto_a_hole_is_a_fall_unless_it_is_the_crossing_of_two_diagonals(string caso, (int, int, string)[] celdas, string lado, string esperado)
+    {
+        using var f = Tablero(celdas);
+        Assert.True(f.Piso(5, 11) != null, caso);
+        Assert.Equal(esperado, Llega(f, 5, 11, lado));
+    }
+
     [Fact]
     public void In_the_air_the_landing_check_never_kills()
     {
