@@ -3,7 +3,7 @@ using Quolvarn.Engine;
 
 namespace Quolvarn.Tests.Flow;
 
-/// <summary>What the screen shows while the revive is offered, and once it is answered.</summary>
+/// <summary>What the screen shows while the revive is offered, and once it is answered; a decline is made once.</summary>
 [Collection("Estatica")]
 public class ReviveOfferScreenTests
 {
@@ -56,5 +56,25 @@ public class ReviveOfferScreenTests
         Assert.False(f.P.gui.screen_3Revive!.ActiveInHierarchy);
         Assert.False(f.P.gui.screen_3Failed!.ActiveInHierarchy);
         Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed.ActiveInHierarchy, 3));
+    }
+
+    [Fact]
+    public void No_thanks_and_then_back_before_the_decline_lands_lose_the_run_once()
+    {
+        using var f = HastaRevivir();
+        f.Host.RunFor(0.5f);
+        int perdidas = Estatica.retryBooster_cont;
+        f.W.Audio.ClearRecord();
+        foreach (var clic in f.P.gui.screen_3Revive!.FindDeep("Center_No_Thanks")!.GetComponent<Button>()!.onClick.listeners) clic();
+        f.Host.Step();
+        // the offer is still up for a moment: back lands on it as well
+        Assert.Equal("revive", Estatica.menuEstado);
+        f.Host.Press(Key.Escape);
+        f.Host.Step();
+        f.Host.Step();
+        Assert.True(f.Host.RunUntil(() => f.P.gui.screen_3Failed!.ActiveInHierarchy, 3));
+        f.Host.RunFor(1);
+        Assert.Equal(perdidas + 1, Estatica.retryBooster_cont);
+        Assert.Single(f.W.Audio.Record, e => e.Source == "morir" && e.Action == "play");
     }
 }
