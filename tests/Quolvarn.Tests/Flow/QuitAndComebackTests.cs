@@ -66,7 +66,7 @@ public class QuitAndComebackTests
     }
 
     [Fact]
-    public void Coming_back_after_Yes_on_a_phone_starts_the_menu_music_again_and_then_the_banner()
+    public void Coming_back_after_Yes_on_a_phone_animates_the_loading_picture_then_starts_the_menu_music_and_then_the_banner()
     {
         using var f = JuegoFixture.EnMenu(sinTutorial: true, plataforma: "android");
         f.Host.RunFor(2);
@@ -77,7 +77,16 @@ public class QuitAndComebackTests
         f.W.SetApplicationFocus(false);
         f.W.Audio.ClearRecord();
         f.W.SetApplicationFocus(true);
-        f.Host.RunFor(1.7f);
+        // the loading picture over the white animates while the game comes back
+        var imagen = f.P.gui.Node.Find("fadeInOut_blanco")!.Find("loadingText")!.GetChild(0).GetComponent<Image>()!;
+        var cuadros = new HashSet<Sprite?>();
+        for (int i = 0; i < 10; i++)
+        {
+            f.Host.Step();
+            cuadros.Add(imagen.sprite);
+        }
+        Assert.True(cuadros.Count > 1, "the loading picture stands still");
+        f.Host.RunFor(1.5f);
         Assert.DoesNotContain(f.W.Audio.Record, e => e.Source == "menu" && e.Action == "play");
         f.Host.RunFor(0.2f);
         Assert.Contains(f.W.Audio.Record, e => e.Source == "menu" && e.Action == "play");
