@@ -254,6 +254,8 @@ public partial class GUI_Control
     /// <summary>Declines the revive (the no-thanks button clicks; the timer running out does not).</summary>
     public void cancelReviveButton(bool sonidoClick)
     {
+        // a decline already on its way (no thanks, then back within its 0.06 s) must not lose the run twice
+        if (IsInvoking(nameof(cancelReviveButton))) return;
         CancelInvoke(nameof(circleRevive));
         if (sonidoClick) sonidoPanel(3);
         World.Scheduler.Once(this, nameof(cancelReviveButton), () => _MenuClass?.respuestaRevivir(false, false), 0.06f);
