@@ -169,10 +169,12 @@ public partial class GUI_Control
         Estatica.menuEstadoAnterior = "tutorial";
     }
 
-    /// <summary>The settings button; does nothing while the countdown shows.</summary>
+    /// <summary>The settings button (also the back key and the pad's Start in a run); does nothing while the
+    /// countdown shows, nor while a declined revive is on its way to the failed panel.</summary>
     public void OpenSettingsButton()
     {
         if (Contador is { ActiveSelf: true }) return;
+        if (IsInvoking(nameof(cancelReviveButton))) return;
         sonidoPanel(0);
         _SettingsControl?.iniciarPanel();
     }

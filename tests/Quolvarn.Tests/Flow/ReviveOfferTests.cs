@@ -89,6 +89,19 @@ public class ReviveOfferTests
         Assert.Equal(0, f.W.Store.GetInt("rewarded_video_perDay_cont"));
     }
 
+    [Fact]
+    public void Back_pressed_twice_on_the_offer_loses_the_run_without_pausing_it_under_the_settings_panel()
+    {
+        using var f = HastaLaOferta();
+        f.Host.Press(Key.Escape);
+        f.Host.Press(Key.Escape);
+        bool pausado = false;
+        Assert.True(f.Host.RunUntil(() => (pausado |= Estatica.menuEstado == "settings") || f.P.gui.screen_3Failed!.ActiveInHierarchy, 10));
+        f.Host.RunFor(0.5f);
+        Assert.False(pausado);
+        Assert.Equal("failed", Estatica.menuEstado);
+    }
+
     [Theory]
     [InlineData(true, 0, 1)]
     [InlineData(true, 1, 0)]
