@@ -192,4 +192,34 @@ public class CharacterChoiceTests
         Assert.False(Estatica.juegoEmpezado);
         Assert.False(f.P.botonClickGame.ActiveSelf);
     }
+
+    [Theory]
+    // a press on the character screen or the more-coins message, the panel sound it plays and one it must not
+    [InlineData("open", "panel1", null)]
+    [InlineData("unlock", "panel6", "panel2")]
+    [InlineData("unlockShort", "panel2", "panel6")]
+    [InlineData("choose", "panel4", null)]
+    [InlineData("moreCoins", "panel0", null)]
+    [InlineData("watch", "panel0", null)]
+    [InlineData("closeMessage", "panel0", null)]
+    public void Each_press_plays_its_panel_sound(string accion, string suena, string? noSuena)
+    {
+        using var f = EnMenu(Guardado(monedas: accion == "unlockShort" ? 50 : 1000, desbloqueados: [4]));
+        var gui = f.P.gui;
+        if (accion != "open") AbrePersonajes(f);
+        if (accion is "watch" or "closeMessage") gui.clickMoreCoinsMSG();
+        f.W.Audio.ClearRecord();
+        switch (accion)
+        {
+            case "open": Toca(f, Estatica.FindDeepChild(gui.screen_1!, "Center_GetCharacter")!); break;
+            case "unlock" or "unlockShort": Toca(f, Estatica.FindDeepChild(gui.screen_2!, "Center_Unlock_Character")!); break;
+            case "choose": Toca(f, Celda(f, 4).GetChild(0).GetChild(4)); break;
+            case "moreCoins": Toca(f, Estatica.FindDeepChild(gui.screen_2!, "monedero")!.Find("masMonedas")!); break;
+            case "watch": Toca(f, Estatica.FindDeepChild(MasMonedas(f), "verVideo")!); break;
+            case "closeMessage": Toca(f, Estatica.FindDeepChild(MasMonedas(f), "cerrar")!); break;
+        }
+        var oidos = f.W.Audio.ClipsPlayed("oneshot").ToList();
+        Assert.Contains(suena, oidos);
+        if (noSuena != null) Assert.DoesNotContain(noSuena, oidos);
+    }
 }

@@ -45,4 +45,15 @@ public class SettingsPanelTests
         Assert.True(on.Node.ActiveInHierarchy);
         Assert.False(off.Node.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData("cerrar")]
+    [InlineData("knowMore")]
+    public void The_close_and_policies_buttons_click(string boton)
+    {
+        using var f = EnAjustes();
+        f.W.Audio.ClearRecord();
+        Toca(f, f.P.settings.Node.FindDeep(boton)!);
+        Assert.Contains(f.W.Audio.Record, e => e.Source == "click" && e.Action == "play" && e.Volume > 0);
+    }
 }
