@@ -222,4 +222,20 @@ public class CharacterChoiceTests
         Assert.Contains(suena, oidos);
         if (noSuena != null) Assert.DoesNotContain(noSuena, oidos);
     }
+
+    [Fact]
+    public void A_double_press_of_the_watch_button_shows_one_video_counts_one_and_pays_once()
+    {
+        using var f = EnMenu(Guardado(monedas: 10));
+        AbrePersonajes(f);
+        f.P.gui.clickMoreCoinsMSG();
+        int vistos = f.W.Store.GetInt("rewarded_video_perDay_cont");
+        var ver = Estatica.FindDeepChild(MasMonedas(f), "verVideo")!;
+        Toca(f, ver);
+        Toca(f, ver);
+        Assert.Equal(vistos + 1, f.W.Store.GetInt("rewarded_video_perDay_cont"));
+        Assert.True(f.Host.RunUntil(() => Visibles(f).Contains("youGot"), 10));
+        f.Host.RunFor(3f);
+        Assert.Equal(60, _static._MONEDAS);
+    }
 }
