@@ -4,8 +4,9 @@ using Quolvarn.Engine;
 namespace Quolvarn.Tests.Game;
 
 /// <summary>
-/// The clip button's line and ring on one result panel, without a game behind it: the clip's file name,
-/// what the line says when the clip cannot be made, and that a new run starts the line blank.
+/// The clip and share buttons' line and the clip's ring on one result panel, without a game behind it:
+/// the clip's file name, what the line says while the clip is made and when it cannot be, what sharing
+/// hands over, and that a new run starts the line blank.
 /// </summary>
 [Collection("Estatica")]
 public sealed class ClipLineTests : IDisposable
@@ -34,22 +35,32 @@ public sealed class ClipLineTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        Estatica.resetForTests();
         Repeticiones.resetForTests();
         Plataforma.reinicia();
         try { Directory.Delete(dir, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
-    /// <summary>A clip maker that writes a few bytes, or fails with the given reason.</summary>
-    sealed class Hacedor(string? falla = null) : IHacedorClip
+    /// <summary>
+    /// A clip maker: writes a few bytes as the clip, or fails with <paramref name="falla"/> (after writing
+    /// part of the file when <paramref name="escribe"/>), or writes nothing and returns; it first reports
+    /// <paramref name="avance"/> and, given a gate, waits on it.
+    /// </summary>
+    sealed class Hacedor(string? falla = null, bool escribe = true, float avance = 0, ManualResetEventSlim? espera = null) : IHacedorClip
     {
         public int llamadas;
 
         public int Haz(byte[] repeticion, string gif, float segundos, int ancho, Action<float> progreso, CancellationToken cancela)
         {
             Interlocked.Increment(ref llamadas);
+            progreso(avance);
+            espera?.Wait(TimeSpan.FromSeconds(20));
+            if (escribe)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(gif)!);
+                File.WriteAllBytes(gif, "GIF89a"u8.ToArray());
+            }
             if (falla != null) throw new IOException(falla);
-            Directory.CreateDirectory(Path.GetDirectoryName(gif)!);
-            File.WriteAllBytes(gif, "GIF89a"u8.ToArray());
             return 1;
         }
     }
@@ -91,33 +102,99 @@ public sealed class ClipLineTests : IDisposable
     }
 
     [Theory]
-    // the maker's reason → the panel's line: a reason past 34 characters is cut to 33 and "…"
-    [InlineData("disk full", "Clip not saved: disk full")]
-    [InlineData("abcdefghijklmnopqrstuvwxyz01234567", "Clip not saved: abcdefghijklmnopqrstuvwxyz01234567")]
-    [InlineData("abcdefghijklmnopqrstuvwxyz012345678", "Clip not saved: abcdefghijklmnopqrstuvwxyz0123456…")]
-    public void A_failed_clip_says_why_within_the_card_s_width(string reason, string line)
+    // how the maker ends → the panel's line; a reason past 34 characters is cut to 33 and "…"
+    [InlineData("disk full", false, "disk full")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz01234567", false, "abcdefghijklmnopqrstuvwxyz01234567")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz012345678", false, "abcdefghijklmnopqrstuvwxyz0123456…")]
+    [InlineData("cut short", true, "cut short")] // a half-written file is no clip
+    [InlineData(null, false, "nothing was written")]
+    public void A_failed_clip_says_why_within_the_card_s_width_and_in_a_note(string? falla, bool escribe, string enLinea)
     {
-        Plataforma.hacedorClip = new Hacedor(reason);
-        Repeticiones.ultimaVista = Run(new DateTime(2025, 1, 2, 10, 15, 7, DateTimeKind.Utc));
+        Plataforma.hacedorClip = new Hacedor(falla, escribe);
+        var rep = Repeticiones.ultimaVista = Run(new DateTime(2025, 1, 2, 10, 15, 7, DateTimeKind.Utc));
         clip.Pide();
         Espera();
         Assert.Equal(ClipDeRun.Estado.fallido, clip.estado);
-        Assert.Equal(line, linea.text);
-        Assert.Contains(host.World.Log.Lines, l => l == "clip: not saved: " + reason);
+        Assert.Equal("Clip not saved: " + enLinea, linea.text);
+        Assert.Null(clip.ClipDe(rep));
+        string porque = falla ?? "nothing was written";
+        Assert.Contains(host.World.Log.Lines, l => l == "clip: not saved: " + porque);
+        Assert.Equal("Clip not saved\n" + porque, CapaServicios.De(host.World).textoToast.text);
+    }
+
+    [Theory]
+    // what is missing → the line after a press; no clip is asked for
+    [InlineData("run", "No run to make a clip of yet")]
+    [InlineData("folder", "Clip not saved: no data folder to keep it in")]
+    public void A_press_that_cannot_make_a_clip_says_why(string falta, string dice)
+    {
+        var hacedor = new Hacedor();
+        Plataforma.hacedorClip = hacedor;
+        if (falta != "run") Repeticiones.ultimaVista = Run(new DateTime(2025, 1, 2, 10, 15, 7, DateTimeKind.Utc));
+        if (falta == "folder") Repeticiones.carpetaForzada = null; // the save lives in memory and the host gave no data folder
+        host.Step();
+        Assert.Equal("", linea.text); // nothing said before the first press
+        clip.Pide();
+        host.Step();
+        Assert.Equal(dice, linea.text);
+        Assert.Equal(0, hacedor.llamadas);
+        Assert.NotEqual(ClipDeRun.Estado.haciendo, clip.estado);
     }
 
     [Fact]
-    public void Without_a_data_folder_no_clip_is_made_and_the_line_says_so()
+    public void While_the_clip_is_made_the_line_and_the_ring_follow_its_progress()
     {
-        Repeticiones.carpetaForzada = null; // the save lives in memory and the host gave no data folder
-        var hacedor = new Hacedor();
-        Plataforma.hacedorClip = hacedor;
+        using var suelta = new ManualResetEventSlim();
+        Plataforma.hacedorClip = new Hacedor(avance: 0.25f, espera: suelta);
         Repeticiones.ultimaVista = Run(new DateTime(2025, 1, 2, 10, 15, 7, DateTimeKind.Utc));
         clip.Pide();
+        Assert.True(SpinWait.SpinUntil(() => clip.Avance > 0.2f, 5000));
         host.Step();
-        Assert.Equal(ClipDeRun.Estado.fallido, clip.estado);
-        Assert.Equal("Clip not saved: no data folder to keep it in", linea.text);
-        Assert.Equal(0, hacedor.llamadas);
+        Assert.Equal("Making the clip… 25 %", linea.text);
+        Assert.True(anillo.Node.ActiveSelf);
+        Assert.Equal(0.25f, anillo.FillAmount);
+        suelta.Set();
+        Espera();
+        Assert.Equal(ClipDeRun.Estado.hecho, clip.estado);
+        Assert.False(anillo.Node.ActiveSelf);
+    }
+
+    [Theory]
+    // the clip of this run before sharing → the line, and whether the clip goes with the picture
+    [InlineData("none", "Sharing the picture; press the film for a clip too", false)]
+    [InlineData("failed", "Sharing the picture; press the film for a clip too", false)]
+    [InlineData("made", "Sharing the picture and the clip", true)]
+    public void Sharing_hands_over_the_picture_and_the_clip_once_made(string antes, string dice, bool conClip)
+    {
+        Plataforma.Configura(new OpcionesPlataforma { carpetaTemporal = Path.Combine(dir, "cache") }, host.World.Log);
+        var hoja = new HojaCompartirSimulada();
+        Plataforma.hojaCompartir = hoja;
+        host.World.CreateNode("share").AddComponent<Share>();
+        Estatica.shareUrl = "https://quolvarn.example/play";
+        var rep = Repeticiones.ultimaVista = Run(new DateTime(2025, 1, 2, 10, 15, 7, DateTimeKind.Utc));
+        Plataforma.hacedorClip = new Hacedor(antes == "failed" ? "disk full" : null, escribe: antes == "made");
+        if (antes != "none")
+        {
+            clip.Pide();
+            Espera();
+        }
+        host.Step();
+
+        clip.Comparte();
+        CapturaDeFrame.FrameDibujado(host.World, () => new Quolvarn.Assets.Picture(4, 4, new byte[64]).EncodePng());
+        host.Step();
+        var (archivos, subject, texto) = Assert.Single(hoja.compartidos);
+        string foto = Path.Combine(dir, "cache", Share.archivo);
+        Assert.Equal(conClip ? [foto, clip.ClipDe(rep)!] : [foto], archivos);
+        Assert.Equal(("#https://quolvarn.example/play", ClipDeRun.textoCompartir), (subject, texto));
+        Assert.Equal(dice, linea.text);
+        if (conClip)
+        {
+            // the clip button then says again where the clip is
+            clip.Pide();
+            host.Step();
+            Assert.Equal("Clip saved: " + Path.Combine("clips", "run-20250102-101507-000.gif"), linea.text);
+        }
     }
 
     [Fact]
