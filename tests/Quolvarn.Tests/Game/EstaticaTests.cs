@@ -207,4 +207,13 @@ public sealed class EstaticaTests : IDisposable
         try { Assert.Equal("p?os=" + os + "&aid=r1", Estatica.corrigueURL("p?os=<OS>&aid=<AID>")); }
         finally { Estatica.plataformaActual = "desktop"; }
     }
+
+    [Fact]
+    public void Without_remote_values_the_rate_prompt_and_banner_come_on_and_no_page_opens_at_start()
+    {
+        // the opposite of each local value first, so each one shows it was set
+        (Estatica.isRateEnabled, Estatica.banner_enabled, Estatica.IsShowMoreGamesOnStartEnabled) = (false, false, true);
+        Estatica.aplicaValoresLocales();
+        Assert.Equal((true, true, false), (Estatica.isRateEnabled, Estatica.banner_enabled, Estatica.IsShowMoreGamesOnStartEnabled));
+    }
 }
