@@ -47,7 +47,7 @@ public sealed class EstaticaTests : IDisposable
         }
         Assert.DoesNotContain("bonus", counts.Keys);
         Assert.DoesNotContain("space", counts.Keys);
-        Assert.Equal(7, counts.Count);
+        Assert.Equal(["agua", "agua2", "cielo", "cielo2", "lago", "lago2", "space2"], counts.Keys.Order(StringComparer.Ordinal));
         Assert.InRange(counts["space2"] / (double)counts["lago"], 1.7, 2.3);
     }
 
@@ -94,10 +94,12 @@ public sealed class EstaticaTests : IDisposable
         Estatica.intersitial_perDay_cont = 4;
         Estatica.rewarded_video_perDay_cont = 2;
         store.SetInt("intersitial_perDay_cont", 4);
+        store.SetInt("rewarded_video_perDay_cont", 2);
         Estatica.reseteoDiario(store, clock);
         Assert.Equal(resets ? 0 : 4, Estatica.intersitial_perDay_cont);
         Assert.Equal(resets ? 0 : 2, Estatica.rewarded_video_perDay_cont);
         Assert.Equal(resets ? 0 : 4, store.GetInt("intersitial_perDay_cont"));
+        Assert.Equal(resets ? 0 : 2, store.GetInt("rewarded_video_perDay_cont"));
         long expectedStart = Estatica.milisegundosLocales(now) - (resets ? 0 : ageMs);
         Assert.Equal(expectedStart.ToString(), store.GetString("fechaIni"));
     }
@@ -190,5 +192,28 @@ public sealed class EstaticaTests : IDisposable
         Estatica.levelElegido = 12;
         Estatica.iniVars();
         Assert.Equal((false, false, 0f, 0, 12), (Estatica.juegoEmpezado, Estatica.gameOVer, Estatica.levelProgreso, Estatica.grillaIndex, Estatica.levelElegido));
+    }
+
+    [Theory]
+    // the running platform → what "<OS>" becomes in a page address
+    [InlineData("android", "android")]
+    [InlineData("ios", "ios")]
+    [InlineData("desktop", "desktop")]
+    [InlineData("linux", "linux")]
+    public void The_OS_placeholder_names_the_running_platform(string platform, string os)
+    {
+        Estatica.plataformaActual = platform;
+        Estatica.remoteID = "r1";
+        try { Assert.Equal("p?os=" + os + "&aid=r1", Estatica.corrigueURL("p?os=<OS>&aid=<AID>")); }
+        finally { Estatica.plataformaActual = "desktop"; }
+    }
+
+    [Fact]
+    public void Without_remote_values_the_rate_prompt_and_banner_come_on_and_no_page_opens_at_start()
+    {
+        // the opposite of each local value first, so each one shows it was set
+        (Estatica.isRateEnabled, Estatica.banner_enabled, Estatica.IsShowMoreGamesOnStartEnabled) = (false, false, true);
+        Estatica.aplicaValoresLocales();
+        Assert.Equal((true, true, false), (Estatica.isRateEnabled, Estatica.banner_enabled, Estatica.IsShowMoreGamesOnStartEnabled));
     }
 }
