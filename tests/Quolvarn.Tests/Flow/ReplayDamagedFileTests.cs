@@ -101,4 +101,26 @@ public class ReplayDamagedFileTests : IDisposable
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_file_cut_within_its_header_is_not_a_replay(int largo)
+    {
+        var e = Assert.Throws<RepeticionInvalidaException>(() => Repeticion.Lee(new MemoryStream(Valida()[..largo])));
+        Assert.Contains("not a replay", e.Message);
+    }
+
+    [Fact]
+    public void The_longest_run_the_recorder_keeps_reads_back()
+    {
+        // the recorder ends a run on its last allowed frame at the latest
+        var rep = new Repeticion();
+        rep.pasos.AddRange(Enumerable.Repeat(1f / 60f, Repeticion.maxFrames));
+        using var ms = new MemoryStream();
+        rep.Escribe(ms);
+        ms.Position = 0;
+        Assert.Equal(Repeticion.maxFrames, Repeticion.Lee(ms).pasos.Count);
+    }
 }

@@ -391,6 +391,7 @@ public class ReplayTests : IDisposable
     {
         // the record a played-back run leaves is what its panel's clip is made from
         var rep = Graba(revive: false, sinFoco: true);
+        Assert.Equal([ToqueGrabado.focoPerdido, ToqueGrabado.focoGanado], rep.toques.Select(t => t.tipo).Where(t => t >= ToqueGrabado.focoPerdido));
         Assert.Equal(rep.resultado, ReproductorRun.SinVentana(IdaYVuelta(rep)));
         var seguido = Repeticiones.ultimaVista!;
         Assert.NotSame(rep, seguido);
