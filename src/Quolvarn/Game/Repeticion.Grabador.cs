@@ -219,10 +219,13 @@ public sealed class GrabadorRun : Component
         }
     }
 
-    /// <summary>A focus change comes between frames: it is played back before the next one, as the host gave it.</summary>
+    /// <summary>
+    /// A focus change comes between frames: it is played back before the next one, as the host gave it. A run
+    /// played back keeps its replayed changes too, so its own record (and the clip made from it) plays the same.
+    /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!enCurso || rep == null || Repeticiones.reproduciendo) return;
+        if (!enCurso || rep == null) return;
         rep.toques.Add(new ToqueGrabado(rep.pasos.Count, hasFocus ? ToqueGrabado.focoGanado : ToqueGrabado.focoPerdido, 0, 0));
     }
 

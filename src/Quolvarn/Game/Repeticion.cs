@@ -164,7 +164,8 @@ public sealed class Repeticion
             if (rep.tipo is not ("normal" or "survival" or "bonus")) throw new RepeticionInvalidaException($"replay of an unknown mode '{rep.tipo}'");
             return rep;
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        // FormatException: a string whose length prefix is damaged
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException)
         {
             throw new RepeticionInvalidaException("the replay file is cut short or damaged: " + e.Message);
         }

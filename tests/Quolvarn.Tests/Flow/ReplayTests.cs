@@ -385,4 +385,18 @@ public class ReplayTests : IDisposable
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_run_played_back_is_followed_with_its_focus_changes_so_its_own_record_plays_the_same_run_again()
+    {
+        // the record a played-back run leaves is what its panel's clip is made from
+        var rep = Graba(revive: false, sinFoco: true);
+        Assert.Equal([ToqueGrabado.focoPerdido, ToqueGrabado.focoGanado], rep.toques.Select(t => t.tipo).Where(t => t >= ToqueGrabado.focoPerdido));
+        Assert.Equal(rep.resultado, ReproductorRun.SinVentana(IdaYVuelta(rep)));
+        var seguido = Repeticiones.ultimaVista!;
+        Assert.NotSame(rep, seguido);
+
+        Assert.Equal(rep.toques, seguido.toques);
+        Assert.Equal(rep.resultado, ReproductorRun.SinVentana(IdaYVuelta(seguido)));
+    }
 }
