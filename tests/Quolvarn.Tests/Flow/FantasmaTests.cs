@@ -6,20 +6,8 @@ namespace Quolvarn.Tests.Flow;
 
 /// <summary>The ghost of the best run: drawn where that run's party was at the same moment of play, its percentage on the bar, and its switch.</summary>
 [Collection("Estatica")]
-public class FantasmaTests : IDisposable
+public class FantasmaTests : RegistrosLimpios
 {
-    public FantasmaTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     static JuegoFixture EnMenu()
     {
         var f = JuegoFixture.EnMenu(sinTutorial: true);

@@ -6,20 +6,8 @@ namespace Quolvarn.Tests.Flow;
 
 /// <summary>Attempts and best per campaign level and the survival bests, across losses, revives and clears, and the captions showing them.</summary>
 [Collection("Estatica")]
-public class IntentosTests : IDisposable
+public class IntentosTests : RegistrosLimpios
 {
-    public IntentosTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     /// <summary>The keys the game's own flow keeps in the save; ours must never write one of them.</summary>
     static readonly string[] clavesDelJuego =
     [

@@ -72,6 +72,34 @@ sealed class JuegoFixture : IDisposable
         Assert.True(Host.RunUntil(() => Estatica.juegoEmpezado, 5));
     }
 
+    /// <summary>A tap on the centre of a showing node, and the two frames that answer it.</summary>
+    public void Toca(Node n)
+    {
+        Assert.True(n.ActiveInHierarchy, n.Name + " is not showing");
+        Host.Tap(UiLayout.ScreenRectOf(n).Center);
+        Host.Step();
+        Host.Step();
+    }
+
+    /// <summary>
+    /// From the main menu, bonus board 2 played with five taps at uneven moments until it ends (a revive
+    /// offer declined); the result panel is coming up.
+    /// </summary>
+    public void JuegaBonus2()
+    {
+        ArranqueDirecto.EmpiezaBonus(P.menu, 2);
+        Assert.True(Host.RunUntil(() => Estatica.juegoEmpezado, 5));
+        for (int i = 0; i < 5; i++)
+        {
+            Host.Tap();
+            Host.RunFor(0.4f + 0.15f * i);
+        }
+        Assert.True(Host.RunUntil(() => Estatica.menuEstado is "revive" or "failed" or "cleared", 90));
+        if (Estatica.menuEstado == "revive") Host.Press(Key.Escape);
+        Assert.True(Host.RunUntil(() => Estatica.menuEstado is "failed" or "cleared", 5));
+        Host.RunFor(0.2f);
+    }
+
     public void Dispose()
     {
         Catalogos.reemplazo = null;

@@ -8,20 +8,8 @@ namespace Quolvarn.Tests.Flow;
 /// that stops early reports the run as far as it went, and a game whose menu never comes up is reported.
 /// </summary>
 [Collection("Estatica")]
-public class ReplayPlaybackTests : IDisposable
+public class ReplayPlaybackTests : RegistrosLimpios
 {
-    public ReplayPlaybackTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     /// <summary>Level 4 played for <paramref name="frames"/> frames without a tap: its runner walks into a hole after about twelve seconds.</summary>
     static Repeticion SinToques(int frames)
     {

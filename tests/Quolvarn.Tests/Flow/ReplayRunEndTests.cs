@@ -8,20 +8,8 @@ namespace Quolvarn.Tests.Flow;
 /// as unfinished and sets no best, and a bonus board played on its own leaves the campaign level's best alone.
 /// </summary>
 [Collection("Estatica")]
-public class ReplayRunEndTests : IDisposable
+public class ReplayRunEndTests : RegistrosLimpios
 {
-    public ReplayRunEndTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     [Fact]
     public void A_run_left_for_the_main_menu_is_kept_unfinished_and_sets_no_best()
     {
@@ -48,17 +36,7 @@ public class ReplayRunEndTests : IDisposable
     {
         using var f = JuegoFixture.EnMenu(sinTutorial: true);
         f.PonNivel(4);
-        ArranqueDirecto.EmpiezaBonus(f.P.menu, 2);
-        Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 5));
-        for (int i = 0; i < 5; i++)
-        {
-            f.Host.Tap();
-            f.Host.RunFor(0.4f + 0.15f * i);
-        }
-        Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "revive" or "failed" or "cleared", 90));
-        if (Estatica.menuEstado == "revive") f.Host.Press(Key.Escape);
-        Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "failed" or "cleared", 5));
-        f.Host.RunFor(0.2f);
+        f.JuegaBonus2();
 
         var rep = Repeticiones.ultima!;
         Assert.Equal("bonus", rep.tipo);

@@ -8,20 +8,8 @@ namespace Quolvarn.Tests.Flow;
 /// game that plays it: the run played back starts with every one of them in force.
 /// </summary>
 [Collection("Estatica")]
-public class ReplaySettingsTests : IDisposable
+public class ReplaySettingsTests : RegistrosLimpios
 {
-    public ReplaySettingsTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     /// <summary>The settings of a run, as the recorder of a run keeps them.</summary>
     static object[] Ajustes(Repeticion r) =>
     [

@@ -8,20 +8,8 @@ namespace Quolvarn.Tests.Flow;
 /// and its outcome compared field by field; files of another format version are refused.
 /// </summary>
 [Collection("Estatica")]
-public class ReplayTests : IDisposable
+public class ReplayTests : RegistrosLimpios
 {
-    public ReplayTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     /// <summary>
     /// Level 4 from the main menu: taps at uneven moments (and a quick double tap), frames of uneven
     /// length, then the revive offer taken or declined, until the result panel.
@@ -116,24 +104,9 @@ public class ReplayTests : IDisposable
     public void A_bonus_level_started_on_its_own_is_recorded_and_played_back_the_same()
     {
         Repeticion rep;
-        using (var f = new JuegoFixture())
+        using (var f = JuegoFixture.EnMenu(sinTutorial: true))
         {
-            f.HastaMenu();
-            f.P.gui.conTutorial = false;
-            ArranqueDirecto.EmpiezaBonus(f.P.menu, 2);
-            Assert.True(f.Host.RunUntil(() => Estatica.juegoEmpezado, 5));
-            for (int i = 0; i < 5; i++)
-            {
-                f.Host.Tap();
-                f.Host.RunFor(0.4f + 0.15f * i);
-            }
-            Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "revive" or "failed" or "cleared", 90));
-            if (Estatica.menuEstado == "revive")
-            {
-                f.Host.Press(Key.Escape);
-                Assert.True(f.Host.RunUntil(() => Estatica.menuEstado is "failed" or "cleared", 5));
-            }
-            f.Host.RunFor(0.2f);
+            f.JuegaBonus2();
             rep = Repeticiones.ultima!;
             Assert.NotNull(rep);
         }

@@ -7,13 +7,7 @@ namespace Quolvarn.Tests.Flow;
 [Collection("Estatica")]
 public class SettingsTests
 {
-    static void Toca(JuegoFixture f, Node n)
-    {
-        Assert.True(n.ActiveInHierarchy, n.Name + " is not showing");
-        f.Host.Tap(UiLayout.ScreenRectOf(n).Center);
-        f.Host.Step();
-        f.Host.Step();
-    }
+    static void Toca(JuegoFixture f, Node n) => f.Toca(n);
 
     static void AbreSettings(JuegoFixture f)
     {

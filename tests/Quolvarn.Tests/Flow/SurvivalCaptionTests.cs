@@ -5,20 +5,8 @@ namespace Quolvarn.Tests.Flow;
 
 /// <summary>After a survival game over the failed panel's caption gives the survival bests, not a campaign level's attempts.</summary>
 [Collection("Estatica")]
-public class SurvivalCaptionTests : IDisposable
+public class SurvivalCaptionTests : RegistrosLimpios
 {
-    public SurvivalCaptionTests()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
-    public void Dispose()
-    {
-        Repeticiones.resetForTests();
-        Intentos.resetForTests();
-    }
-
     [Fact]
     public void The_failed_panel_after_survival_shows_the_survival_bests_and_after_a_level_its_attempt()
     {
