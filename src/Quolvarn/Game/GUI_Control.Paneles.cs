@@ -173,8 +173,7 @@ public partial class GUI_Control
     /// countdown shows, nor while a declined revive is on its way to the failed panel.</summary>
     public void OpenSettingsButton()
     {
-        if (Contador is { ActiveSelf: true }) return;
-        if (IsInvoking(nameof(cancelReviveButton))) return;
+        if (Contador is { ActiveSelf: true } || DeclinandoRevive) return;
         sonidoPanel(0);
         _SettingsControl?.iniciarPanel();
     }
@@ -253,11 +252,14 @@ public partial class GUI_Control
         botonApretado = false;
     }
 
+    /// <summary>A declined revive is on its way to the failed panel (its 0.06 s have not run out).</summary>
+    bool DeclinandoRevive => IsInvoking(nameof(cancelReviveButton));
+
     /// <summary>Declines the revive (the no-thanks button clicks; the timer running out does not).</summary>
     public void cancelReviveButton(bool sonidoClick)
     {
         // a decline already on its way (no thanks, then back within its 0.06 s) must not lose the run twice
-        if (IsInvoking(nameof(cancelReviveButton))) return;
+        if (DeclinandoRevive) return;
         CancelInvoke(nameof(circleRevive));
         if (sonidoClick) sonidoPanel(3);
         World.Scheduler.Once(this, nameof(cancelReviveButton), () => _MenuClass?.respuestaRevivir(false, false), 0.06f);
